@@ -1,0 +1,430 @@
+using Engine.Devices;
+using Engine.Diagnostics;
+using Engine.Mathematics;
+using Engine.Reactive;
+using Engine.Scenes;
+using Engine.Storage;
+using Engine.Tasks;
+using Engine.Timing;
+using R3;
+
+namespace Engine.Hosting;
+
+/// <summary>
+/// One running engine: scenes, clocks, the frame loop and the facilities plugged into it. One host exists
+/// at a time; the static facades (<see cref="Time"/>, <see cref="SceneManager"/>, <see cref="Prefs"/>, ...)
+/// forward to it. Disposing the host resets every engine static, so tests start clean.
+/// </summary>
+public sealed class EngineHost : IDisposable
+{
+    private const int MaxPhysicsStepsPerFrame = 16;
+
+    private static EngineHost? _current;
+
+    private readonly List<EngineModule> _modules = new();
+    private readonly MainLoopContext _context;
+    private readonly SynchronizationContext? _previousContext;
+    private readonly FileLogSink? _fileLog;
+    private bool _quitRequested;
+    private bool _disposed;
+
+    private EngineHost(EngineOptions options)
+    {
+        if (_current is not null)
+        {
+            throw new InvalidOperationException("Another engine host is running; dispose it first.");
+        }
+
+        _current = this;
+        Options = options;
+        ScreenWidth = options.ScreenWidth;
+        ScreenHeight = options.ScreenHeight;
+        SafeArea = options.SafeArea;
+
+        if (options.DataDirectory is not null && options.LogFilePath is not null)
+        {
+            _fileLog = new FileLogSink(options.LogFilePath);
+            Log.AddSink(_fileLog);
+        }
+
+        Clock = new Clock { MaximumDeltaTime = options.MaximumDeltaTime };
+        Clock.FixedDeltaTime = options.FixedDeltaTime;
+        Waits = new WaitScheduler(Clock);
+        RoutineRunner = new RoutineRunner(this);
+        UpdateFrames = new EngineFrameProvider("Update", () => Clock.FrameCount);
+        PhysicsFrames = new EngineFrameProvider("PhysicsStep", () => (long)Math.Round(Clock.FixedTime / Math.Max(Clock.FixedDeltaTime, 1e-6)));
+        LateFrames = new EngineFrameProvider("LateUpdate", () => Clock.FrameCount);
+        ScaledTime = new EngineTimeProvider("Scaled", () => Clock.Time);
+        UnscaledTime = new EngineTimeProvider("Unscaled", () => Clock.UnscaledTime);
+        SharedRandom.Seed(options.RandomSeed);
+
+        // R3 binds the error handler when a subscription is made, so the defaults go in before anything subscribes.
+        ObservableSystem.DefaultFrameProvider = UpdateFrames;
+        ObservableSystem.DefaultTimeProvider = ScaledTime;
+        ObservableSystem.RegisterUnhandledExceptionHandler(static e => Log.Exception(e));
+
+        Preferences = new PreferenceStore(options.Preferences ?? DefaultPreferences(options));
+
+        _previousContext = SynchronizationContext.Current;
+        _context = new MainLoopContext();
+        SynchronizationContext.SetSynchronizationContext(_context);
+
+        Scenes = new SceneRegistry(this);
+        Lifecycle = new Lifecycle(this);
+    }
+
+    /// <summary>Raised after a host has been disposed, so that layers above can reset their process-wide state.</summary>
+    public static event Action? HostDisposed;
+
+    public static EngineHost? Current => _current;
+
+    public EngineOptions Options { get; }
+
+    public bool IsQuitting { get; private set; }
+
+    public bool HasQuit { get; private set; }
+
+    /// <summary>Set when the game asked to quit; the real-time loop ends after the frame.</summary>
+    public bool QuitRequested => _quitRequested;
+
+    public int ScreenWidth { get; private set; }
+
+    public int ScreenHeight { get; private set; }
+
+    public Rect SafeArea { get; private set; }
+
+    public bool MultiTouchEnabled { get; set; } = true;
+
+    internal Clock Clock { get; }
+
+    internal Lifecycle Lifecycle { get; }
+
+    internal SceneRegistry Scenes { get; }
+
+    internal WaitScheduler Waits { get; }
+
+    internal RoutineRunner RoutineRunner { get; }
+
+    internal EngineFrameProvider UpdateFrames { get; }
+
+    internal EngineFrameProvider PhysicsFrames { get; }
+
+    internal EngineFrameProvider LateFrames { get; }
+
+    internal EngineTimeProvider ScaledTime { get; }
+
+    internal EngineTimeProvider UnscaledTime { get; }
+
+    internal PreferenceStore Preferences { get; }
+
+    internal InputFrame InputFrame { get; } = new();
+
+    internal List<object> AssetList { get; } = new();
+
+    public static EngineHost CreateHeadless(EngineOptions? options = null) => new(options ?? new EngineOptions());
+
+    /// <summary>Creates the host the desktop program runs; the same engine, with backends added as modules.</summary>
+    public static EngineHost Create(EngineOptions options) => new(options);
+
+    internal static EngineHost RequireCurrent() =>
+        _current ?? throw new InvalidOperationException("No engine host is running.");
+
+    public T AddModule<T>(T module) where T : EngineModule
+    {
+        module.Host = this;
+        _modules.Add(module);
+        return module;
+    }
+
+    public T? GetModule<T>() where T : EngineModule
+    {
+        foreach (var m in _modules)
+        {
+            if (m is T match)
+            {
+                return match;
+            }
+        }
+
+        return null;
+    }
+
+    public T GetOrAddModule<T>() where T : EngineModule, new() => GetModule<T>() ?? AddModule(new T());
+
+    public void SetScreenSize(int width, int height, Rect safeArea = default)
+    {
+        ScreenWidth = Math.Max(1, width);
+        ScreenHeight = Math.Max(1, height);
+        SafeArea = safeArea;
+    }
+
+    /// <summary>Opens the first scene: it is built and woken before this returns.</summary>
+    public void Boot(string firstScene) => Scenes.Boot(firstScene);
+
+    /// <summary>One frame of <paramref name="unscaledDelta"/> real seconds.</summary>
+    public void Step(float unscaledDelta)
+    {
+        if (HasQuit || _disposed)
+        {
+            return;
+        }
+
+        var previous = SynchronizationContext.Current;
+        if (previous != _context)
+        {
+            SynchronizationContext.SetSynchronizationContext(_context);
+        }
+
+        try
+        {
+            RunFrame(unscaledDelta);
+        }
+        finally
+        {
+            if (previous != _context)
+            {
+                SynchronizationContext.SetSynchronizationContext(previous);
+            }
+        }
+
+        if (_quitRequested && !HasQuit)
+        {
+            Quit();
+        }
+    }
+
+    public void RunFrames(int frames, float unscaledDelta = 1f / 60f)
+    {
+        for (int i = 0; i < frames && !HasQuit; i++)
+        {
+            Step(unscaledDelta);
+        }
+    }
+
+    /// <summary>Steps frames until <paramref name="condition"/> holds; false if it did not within <paramref name="maxFrames"/>.</summary>
+    public bool RunUntil(Func<bool> condition, int maxFrames = 10_000, float unscaledDelta = 1f / 60f)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition())
+            {
+                return true;
+            }
+
+            Step(unscaledDelta);
+        }
+
+        return condition();
+    }
+
+    /// <summary>Steps frames until the task ends, then rethrows its failure.</summary>
+    public void Await(Task task, int maxFrames = 10_000, float unscaledDelta = 1f / 60f)
+    {
+        if (!RunUntil(() => task.IsCompleted, maxFrames, unscaledDelta))
+        {
+            throw new TimeoutException($"The task did not complete within {maxFrames} frames.");
+        }
+
+        if (task.IsFaulted)
+        {
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(task.Exception!.InnerException ?? task.Exception);
+        }
+
+        if (task.IsCanceled)
+        {
+            throw new TaskCanceledException(task);
+        }
+    }
+
+    public void SimulatePause(bool paused) => Lifecycle.CallPauseHandlers(Scenes.SearchOrder, paused, isFocus: false);
+
+    public void SimulateFocus(bool focused) => Lifecycle.CallPauseHandlers(Scenes.SearchOrder, focused, isFocus: true);
+
+    public void RequestQuit() => _quitRequested = true;
+
+    /// <summary>Quit handlers of every running behaviour first, then every scene is torn down.</summary>
+    public void Quit()
+    {
+        if (HasQuit)
+        {
+            return;
+        }
+
+        IsQuitting = true;
+        Lifecycle.CallQuitHandlers(Scenes.SearchOrder);
+        Scenes.TearDownAll();
+        Lifecycle.ProcessDestroys();
+        HasQuit = true;
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        var previous = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(_context);
+        try
+        {
+            Quit();
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(previous == _context ? _previousContext : previous);
+        }
+
+        _disposed = true;
+        foreach (var m in _modules)
+        {
+            try
+            {
+                m.Dispose();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e);
+            }
+        }
+
+        _modules.Clear();
+        Waits.CancelAll();
+        RoutineRunner.StopAll();
+        UpdateFrames.Clear();
+        PhysicsFrames.Clear();
+        LateFrames.Clear();
+        ScaledTime.Clear();
+        UnscaledTime.Clear();
+        Lifecycle.Clear();
+        AssetList.Clear();
+        if (_fileLog is not null)
+        {
+            Log.RemoveSink(_fileLog);
+            _fileLog.Dispose();
+        }
+
+        _current = null;
+        Log.Enabled = true;
+        ObservableSystem.DefaultFrameProvider = new EngineFrameProvider("Disposed", static () => 0);
+        ObservableSystem.DefaultTimeProvider = TimeProvider.System;
+        HostDisposed?.Invoke();
+    }
+
+    private static IPreferenceBackend DefaultPreferences(EngineOptions options) =>
+        options.DataDirectory is null
+            ? new MemoryPreferenceBackend()
+            : new FilePreferenceBackend(Path.Combine(options.DataDirectory, options.PreferencesFileName));
+
+    private void RunFrame(float unscaledDelta)
+    {
+        // F1: clocks. Work registered with the per-frame providers last frame joins now.
+        Clock.BeginFrame(unscaledDelta);
+        Clock.RealtimeSinceStartup += Clock.UnscaledDeltaTime;
+        UpdateFrames.PromotePending();
+        LateFrames.PromotePending();
+
+        // F2: input.
+        if (Options.Input is { } input)
+        {
+            input.Sample(InputFrame);
+            if (!MultiTouchEnabled)
+            {
+                InputFrame.KeepFirstTouchOnly();
+            }
+        }
+
+        // F3: first-frame handlers.
+        Lifecycle.RunStart();
+
+        // F4: physics steps from the scaled-time accumulator.
+        int steps = 0;
+        while (Clock.Accumulator + 1e-5f >= Clock.FixedDeltaTime && steps < MaxPhysicsStepsPerFrame)
+        {
+            Clock.BeginPhysicsStep();
+            float dt = Clock.FixedDeltaTime;
+            Lifecycle.RunFixedUpdate();
+            PhysicsFrames.PromotePending();
+            PhysicsFrames.Tick();
+            foreach (var m in _modules)
+            {
+                Guard(m, static (m, dt) => m.PhysicsStep(dt), dt);
+            }
+
+            Waits.RunPhysicsWaits();
+            RoutineRunner.Tick(physicsTick: true);
+            Clock.Accumulator -= dt;
+            Clock.EndPhysicsStep();
+            steps++;
+        }
+
+        if (steps == MaxPhysicsStepsPerFrame)
+        {
+            Clock.Accumulator = 0f; // too far behind: drop the backlog rather than spiral
+        }
+
+        float frameDt = Clock.DeltaTime;
+
+        // F5: UI pointer events.
+        foreach (var m in _modules)
+        {
+            Guard(m, static (m, _) => m.PointerEvents(), 0f);
+        }
+
+        // F6: per-frame handlers, streams, timers, waits, routines, posted work.
+        Lifecycle.RunUpdate();
+        UpdateFrames.Tick();
+        ScaledTime.Fire();
+        UnscaledTime.Fire();
+        Waits.RunFrameWaits();
+        RoutineRunner.Tick(physicsTick: false);
+        _context.Drain();
+
+        // F7, F8: navigation, animation.
+        foreach (var m in _modules)
+        {
+            Guard(m, static (m, dt) => m.Navigate(dt), frameDt);
+        }
+
+        foreach (var m in _modules)
+        {
+            Guard(m, static (m, dt) => m.Animate(dt), frameDt);
+        }
+
+        // F9: after all per-frame updates.
+        Lifecycle.RunLateUpdate();
+        LateFrames.Tick();
+
+        // F10: cameras.
+        foreach (var m in _modules)
+        {
+            Guard(m, static (m, dt) => m.DriveCameras(dt), frameDt);
+        }
+
+        // F11: deferred destruction and scene loads.
+        Lifecycle.ProcessDestroys();
+        if (Scenes.HasPendingLoad)
+        {
+            Scenes.ProcessPendingLoads();
+            Lifecycle.ProcessDestroys();
+        }
+
+        // F12: drawing.
+        foreach (var m in _modules)
+        {
+            Guard(m, static (m, _) => m.Render(), 0f);
+        }
+    }
+
+    private static void Guard(EngineModule module, Action<EngineModule, float> call, float dt)
+    {
+        try
+        {
+            call(module, dt);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+        }
+    }
+}

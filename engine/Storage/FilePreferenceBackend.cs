@@ -1,0 +1,132 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Engine.Diagnostics;
+
+namespace Engine.Storage;
+
+/// <summary>
+/// One JSON file. Saving writes a temporary file beside it, flushes it to disk and renames it over the old
+/// one, so a process killed at any moment leaves either the old or the new file, never a torn one.
+/// A file that cannot be read is moved aside (never overwritten) and reported; play goes on with defaults.
+/// </summary>
+public sealed class FilePreferenceBackend : IPreferenceBackend
+{
+    private const int FormatVersion = 1;
+
+    public FilePreferenceBackend(string path) => Path = System.IO.Path.GetFullPath(path);
+
+    public string Path { get; }
+
+    /// <summary>Where the last damaged file was moved, if any.</summary>
+    public string? DamagedCopy { get; private set; }
+
+    public Dictionary<string, PrefValue> Load()
+    {
+        var values = new Dictionary<string, PrefValue>(StringComparer.Ordinal);
+        if (!File.Exists(Path))
+        {
+            return values;
+        }
+
+        string reason;
+        try
+        {
+            var root = JsonNode.Parse(File.ReadAllText(Path)) as JsonObject
+                ?? throw new FormatException("the top level is not a JSON object");
+            if (root["values"] is not JsonObject entries)
+            {
+                throw new FormatException("the \"values\" object is missing");
+            }
+
+            foreach (var (key, node) in entries)
+            {
+                values[key] = ReadValue(key, node);
+            }
+
+            return values;
+        }
+        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException)
+        {
+            reason = e.Message;
+        }
+        catch (IOException e)
+        {
+            Log.Error($"[Prefs]: Couldn't read saved data at {Path}: {e.Message}. Continuing with defaults.");
+            return new Dictionary<string, PrefValue>(StringComparer.Ordinal);
+        }
+
+        SetAside(reason);
+        return new Dictionary<string, PrefValue>(StringComparer.Ordinal);
+    }
+
+    public void Store(IReadOnlyDictionary<string, PrefValue> values)
+    {
+        var entries = new JsonObject();
+        foreach (var key in values.Keys.OrderBy(k => k, StringComparer.Ordinal))
+        {
+            var v = values[key];
+            entries[key] = v.Kind switch
+            {
+                PrefKind.Int => new JsonObject { ["int"] = v.Int },
+                PrefKind.Float => new JsonObject { ["float"] = v.Float },
+                _ => new JsonObject { ["string"] = v.Text ?? string.Empty },
+            };
+        }
+
+        var root = new JsonObject { ["version"] = FormatVersion, ["values"] = entries };
+        var text = root.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
+
+        var directory = System.IO.Path.GetDirectoryName(Path)!;
+        Directory.CreateDirectory(directory);
+        var temp = System.IO.Path.Combine(directory, $".{System.IO.Path.GetFileName(Path)}.{Environment.ProcessId}.tmp");
+        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            var bytes = System.Text.Encoding.UTF8.GetBytes(text);
+            stream.Write(bytes);
+            stream.Flush(flushToDisk: true);
+        }
+
+        File.Move(temp, Path, overwrite: true);
+    }
+
+    private static PrefValue ReadValue(string key, JsonNode? node)
+    {
+        if (node is JsonObject o && o.Count == 1)
+        {
+            var (kind, value) = o.First();
+            switch (kind)
+            {
+                case "int" when value is JsonValue iv && iv.TryGetValue(out long l):
+                    return new PrefValue(PrefKind.Int, l, 0, null);
+                case "float" when value is JsonValue fv && fv.TryGetValue(out double d):
+                    return new PrefValue(PrefKind.Float, 0, d, null);
+                case "string" when value is JsonValue sv && sv.TryGetValue(out string? s):
+                    return new PrefValue(PrefKind.String, 0, 0, s);
+            }
+        }
+
+        throw new FormatException(string.Create(CultureInfo.InvariantCulture, $"the value of \"{key}\" is not one of {{\"int\": n}}, {{\"float\": x}}, {{\"string\": s}}"));
+    }
+
+    private void SetAside(string reason)
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var aside = $"{Path}.damaged-{stamp}";
+        for (int i = 1; File.Exists(aside); i++)
+        {
+            aside = $"{Path}.damaged-{stamp}-{i}";
+        }
+
+        try
+        {
+            File.Move(Path, aside);
+            DamagedCopy = aside;
+            Log.Error($"[Prefs]: Saved data at {Path} is damaged ({reason}); it was moved to {aside}. Continuing with defaults.");
+        }
+        catch (IOException e)
+        {
+            Log.Error($"[Prefs]: Saved data at {Path} is damaged ({reason}) and couldn't be moved aside: {e.Message}. Continuing with defaults.");
+        }
+    }
+}
