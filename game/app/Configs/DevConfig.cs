@@ -1,0 +1,7 @@
+namespace Kestrel.Configs;
+
+/// <summary>Developer switches.</summary>
+public sealed class DevConfig
+{
+    public bool EnableDevPanel { get; set; }
+}

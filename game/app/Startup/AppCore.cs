@@ -1,0 +1,61 @@
+using Engine.Devices;
+using Engine.Hosting;
+using Engine.Mathematics;
+using Kestrel.AppManagers;
+using Kestrel.AppOperations;
+using Kestrel.UI;
+using R3;
+using Tessera.Core.ECS;
+using Tessera.Core.Extensions;
+using Tessera.Core.ManagersCore;
+using Tessera.Core.OperationsCore;
+using Tessera.Core.UI;
+
+namespace Kestrel.AppCore;
+
+/// <summary>Drives the start-up sequence on the main scene's first frame.</summary>
+public sealed class AppCore : MBWithLog
+{
+    private static ReactiveProperty<bool> _appInitialized = new(false);
+
+    static AppCore() => FrameworkStatics.Register(static () => _appInitialized = new ReactiveProperty<bool>(false));
+
+    /// <summary>Becomes true once, when start-up has finished; the loading screen waits for it.</summary>
+    public static ReactiveProperty<bool> AppInitialized => _appInitialized;
+
+    protected override void OnStart() => StartUp().RunParallel();
+
+    private async Task StartUp()
+    {
+        Engine.Timing.Time.TargetFrameRate = 60;
+        await Systems.AllSystemsInitialization();
+        await Operations.Run<PreloadOperation>();
+        if (AppParameters.LoadLevelInMenu)
+        {
+            await Managers.Get<MWorld>()!.LoadLevel();
+        }
+
+        AppInitialized.Value = true;
+        Log($"Start-up completed in {ProcessClock.MillisecondsSinceStart} ms");
+
+        bool devPanel = Managers.Get<MConfig>()!.Dev.EnableDevPanel;
+        if (devPanel)
+        {
+            Log("Developer panel enabled");
+        }
+
+        if (AppParameters.DisableMultitouch)
+        {
+            Input.MultiTouchEnabled = false;
+        }
+
+        if (!Application.IsDevelopmentBuild && !devPanel)
+        {
+            Engine.Diagnostics.Log.Enabled = false;
+        }
+
+        await UIM.ShowWindow<UIWGameplay>(true);
+        await UIM.FadeOut(1f);
+        UIM.SetFadeColor(Color.Black);
+    }
+}
