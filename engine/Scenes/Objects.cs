@@ -48,6 +48,13 @@ public static class Objects
         }
     }
 
+    public static List<T> FindAllOf<T>(bool includeInactive = false) where T : class
+    {
+        var results = new List<T>();
+        FindAll(results, includeInactive);
+        return results;
+    }
+
     public static SceneObject? FindByName(string name)
     {
         foreach (var scene in EngineHost.RequireCurrent().Scenes.SearchOrder)

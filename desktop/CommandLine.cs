@@ -1,0 +1,160 @@
+using System.Globalization;
+
+namespace Kestrel.Desktop;
+
+/// <summary>The desktop program's flags.</summary>
+public sealed class CommandLine
+{
+    public const string Usage = """
+        Kestrel: a 3D archery game.
+
+        Usage: dotnet run --project desktop -c Release -- [options]
+
+          --windowed               open in a window (the default)
+          --fullscreen             open full screen (F11 toggles while playing)
+          --resolution WxH         window size in pixels (default 1280x720)
+          --data-dir DIR           keep saved progress and logs in DIR
+          --level N                start on level N (1 = the first level)
+          --scene NAME             open another scene first (render-test)
+          --headless               run without a window (needs no display)
+          --frames N               stop after N frames
+          --screenshot FILE        render, save a PNG to FILE after --frames frames (default 60), exit
+          --benchmark-frames N     measure N frames, print mean and 99th-percentile frame time
+          --help                   show this text
+        """;
+
+    public bool Help { get; private set; }
+
+    public bool Headless { get; private set; }
+
+    public bool Fullscreen { get; private set; }
+
+    public int Width { get; private set; } = 1280;
+
+    public int Height { get; private set; } = 720;
+
+    public string? DataDirectory { get; private set; }
+
+    public int? Level { get; private set; }
+
+    public string? Scene { get; private set; }
+
+    public int? Frames { get; private set; }
+
+    public string? ScreenshotPath { get; private set; }
+
+    public int? BenchmarkFrames { get; private set; }
+
+    /// <summary>Parses the flags; a problem is reported in <paramref name="error"/> and yields null.</summary>
+    public static CommandLine? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var cmd = new CommandLine();
+        error = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string? Value()
+            {
+                if (i + 1 >= args.Count)
+                {
+                    return null;
+                }
+
+                return args[++i];
+            }
+
+            switch (arg)
+            {
+                case "--help" or "-h":
+                    cmd.Help = true;
+                    break;
+                case "--headless":
+                    cmd.Headless = true;
+                    break;
+                case "--fullscreen":
+                    cmd.Fullscreen = true;
+                    break;
+                case "--windowed":
+                    cmd.Fullscreen = false;
+                    break;
+                case "--resolution":
+                    var res = Value();
+                    if (res is null || !TryParseResolution(res, out int w, out int h))
+                    {
+                        error = $"--resolution needs WIDTHxHEIGHT between 320x240 and 7680x4320, got '{res}'.";
+                        return null;
+                    }
+
+                    cmd.Width = w;
+                    cmd.Height = h;
+                    break;
+                case "--data-dir":
+                    cmd.DataDirectory = Value();
+                    if (string.IsNullOrWhiteSpace(cmd.DataDirectory))
+                    {
+                        error = "--data-dir needs a folder.";
+                        return null;
+                    }
+
+                    break;
+                case "--scene":
+                    cmd.Scene = Value();
+                    if (string.IsNullOrWhiteSpace(cmd.Scene))
+                    {
+                        error = "--scene needs a scene name.";
+                        return null;
+                    }
+
+                    break;
+                case "--screenshot":
+                    cmd.ScreenshotPath = Value();
+                    if (string.IsNullOrWhiteSpace(cmd.ScreenshotPath))
+                    {
+                        error = "--screenshot needs a file name.";
+                        return null;
+                    }
+
+                    break;
+                case "--frames":
+                case "--level":
+                case "--benchmark-frames":
+                    var text = Value();
+                    if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1)
+                    {
+                        error = $"{arg} needs a whole number of 1 or more, got '{text}'.";
+                        return null;
+                    }
+
+                    if (arg == "--frames")
+                    {
+                        cmd.Frames = n;
+                    }
+                    else if (arg == "--level")
+                    {
+                        cmd.Level = n;
+                    }
+                    else
+                    {
+                        cmd.BenchmarkFrames = n;
+                    }
+
+                    break;
+                default:
+                    error = $"Unknown option '{arg}'.";
+                    return null;
+            }
+        }
+
+        return cmd;
+    }
+
+    private static bool TryParseResolution(string text, out int width, out int height)
+    {
+        width = height = 0;
+        var parts = text.Split('x', 'X');
+        return parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)
+            && width is >= 320 and <= 7680 && height is >= 240 and <= 4320;
+    }
+}

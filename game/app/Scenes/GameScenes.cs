@@ -1,0 +1,87 @@
+using System.Numerics;
+using Engine.Mathematics;
+using Engine.Scenes;
+using Engine.UI;
+using Kestrel.AppManagers;
+using Kestrel.AppOperations;
+using Kestrel.UI;
+using Tessera.Core.ManagersCore;
+using Tessera.Core.OperationsCore;
+
+namespace Kestrel.AppCore;
+
+/// <summary>The game's two scenes as content: the loading scene (opened first) and "MainScene".</summary>
+public static class GameScenes
+{
+    public const string LoadingSceneName = "Loading";
+
+    public static readonly Color LoadingBackground = new(0.11f, 0.13f, 0.18f);
+
+    public static void RegisterAll()
+    {
+        SceneManager.Register(new SceneDefinition(LoadingSceneName, BuildLoading));
+        SceneManager.Register(new SceneDefinition(AppLoader.MainSceneName, BuildMain));
+    }
+
+    private static void BuildLoading(Scene scene)
+    {
+        var root = new SceneObject("LoadingScreen");
+        var rect = root.UseRectTransform();
+        rect.Stretch();
+        var canvas = root.AddBehaviour<Canvas>();
+        canvas.SortingOrder = 2000;
+        root.AddBehaviour<CanvasScaler>().ReferenceResolution = new Vector2(1920f, 1080f);
+        root.AddBehaviour<CanvasGroup>();
+
+        var background = new SceneObject("Background", root.Transform);
+        background.UseRectTransform().Stretch();
+        background.AddBehaviour<Image>().Color = LoadingBackground;
+
+        var title = new SceneObject("Title", root.Transform);
+        var titleRect = title.UseRectTransform();
+        titleRect.AnchorMin = titleRect.AnchorMax = new Vector2(0.5f, 0.6f);
+        titleRect.SizeDelta = new Vector2(1200f, 160f);
+        var titleText = title.AddBehaviour<TextLabel>();
+        titleText.Text = "KESTREL";
+        titleText.FontSize = 120f;
+        titleText.Color = new Color(0.96f, 0.83f, 0.45f);
+
+        var text = new SceneObject("LoadingText", root.Transform);
+        var textRect = text.UseRectTransform();
+        textRect.AnchorMin = textRect.AnchorMax = new Vector2(0.5f, 0.35f);
+        textRect.SizeDelta = new Vector2(600f, 80f);
+        var label = text.AddBehaviour<TextLabel>();
+        label.Text = "Loading";
+        label.FontSize = 48f;
+        label.Color = new Color(0.92f, 0.94f, 0.97f);
+
+        root.AddBehaviour<AppLoader>().Configure(label);
+        root.AddBehaviour<DontDestroyOnSceneLoad>();
+    }
+
+    private static void BuildMain(Scene scene)
+    {
+        new SceneObject("ManagersContainer").AddBehaviour<ManagersContainer>();
+
+        var managers = new SceneObject("Managers");
+        managers.AddBehaviour<MConfig>();
+        managers.AddBehaviour<MWorld>();
+
+        var operations = new SceneObject("Operations");
+        operations.AddBehaviour<Operations>();
+        operations.AddBehaviour<PreloadOperation>();
+
+        var ui = new SceneObject("UI");
+        ui.UseRectTransform().Stretch();
+        ui.AddBehaviour<Canvas>();
+        ui.AddBehaviour<CanvasScaler>();
+        var gameplay = new SceneObject("UIWGameplay", ui.Transform);
+        gameplay.UseRectTransform().Stretch();
+        gameplay.AddBehaviour<UIWGameplay>();
+        gameplay.SetActive(false);
+
+        var app = new SceneObject("App");
+        app.AddBehaviour<AppParameters>().Configure(loadLevelInMenu: true, disableMultitouch: true);
+        app.AddBehaviour<AppCore>();
+    }
+}

@@ -1,0 +1,13 @@
+using Engine.Hosting;
+
+namespace Kestrel.AppCore;
+
+/// <summary>Opens the game on a host: registers its scenes and opens the loading scene.</summary>
+public static class GameBoot
+{
+    public static void Boot(EngineHost host, string? firstScene = null)
+    {
+        GameScenes.RegisterAll();
+        host.Boot(firstScene ?? GameScenes.LoadingSceneName);
+    }
+}

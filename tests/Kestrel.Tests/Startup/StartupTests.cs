@@ -1,0 +1,103 @@
+using Engine.Devices;
+using Engine.Diagnostics;
+using Engine.Hosting;
+using Engine.Scenes;
+using Engine.UI;
+using Kestrel.AppCore;
+using Kestrel.AppManagers;
+using Tessera.Core.ManagersCore;
+using Tessera.Core.OperationsCore;
+
+namespace Kestrel.Tests.Startup;
+
+public sealed class StartupTests : IDisposable
+{
+    private EngineHost? _host;
+    private LogCapture? _logs;
+
+    private EngineHost Boot(bool developmentBuild = true, Action? afterRegister = null)
+    {
+        _host = EngineHost.CreateHeadless(new EngineOptions { DevelopmentBuild = developmentBuild });
+        _logs = new LogCapture();
+        GameScenes.RegisterAll();
+        afterRegister?.Invoke();
+        _host.Boot(GameScenes.LoadingSceneName);
+        return _host;
+    }
+
+    [Fact]
+    public void The_loading_screen_cycles_its_dots_loads_the_main_scene_and_goes_once_start_up_is_done()
+    {
+        var host = Boot();
+        var label = Objects.FindByName("LoadingText")!.GetBehaviour<TextLabel>()!;
+        var texts = new List<string>();
+        var group = Objects.FindFirst<AppLoader>()!.GetBehaviour<CanvasGroup>()!;
+
+        for (int i = 0; i < 40 && Objects.FindFirst<AppLoader>() is not null; i++)
+        {
+            host.Step(0.1f);
+            if (texts.Count == 0 || texts[^1] != label.Text)
+            {
+                texts.Add(label.Text);
+            }
+        }
+
+        Assert.Equal(new[] { "Loading", "Loading.", "Loading.." }, texts.Take(3));
+        Assert.True(AppCore.AppCore.AppInitialized.Value);
+        Assert.Equal(AppLoader.MainSceneName, SceneManager.ActiveScene.Name);
+        Assert.Null(Objects.FindFirst<AppLoader>());
+        Assert.Equal(0f, group.Alpha);
+        Assert.NotNull(Managers.Get<MWorld>());
+        Assert.Single(_logs!.Entries, e => e.Level == LogLevel.Info && e.Message.StartsWith("<b>[AppCore]:</b> Start-up completed in ", StringComparison.Ordinal));
+        Assert.Empty(_logs.Problems);
+    }
+
+    [Fact]
+    public void Start_up_turns_multi_touch_off_when_the_scene_asks()
+    {
+        var host = Boot();
+        host.RunUntil(() => AppCore.AppCore.AppInitialized.Value, 200);
+        host.RunFrames(2);
+
+        Assert.True(AppParameters.DisableMultitouch);
+        Assert.False(Input.MultiTouchEnabled);
+    }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void A_release_build_without_the_developer_panel_logs_nothing_after_start_up(bool developmentBuild, bool stillLogging)
+    {
+        var host = Boot(developmentBuild);
+        host.RunUntil(() => AppCore.AppCore.AppInitialized.Value, 200);
+        host.RunFrames(2);
+        _logs!.Clear();
+
+        Log.Error("after start-up");
+
+        Assert.Equal(stillLogging, _logs.Entries.Count == 1);
+    }
+
+    [Fact]
+    public void A_main_scene_without_the_preload_operation_reports_it_and_still_starts()
+    {
+        var host = Boot(afterRegister: () => SceneManager.Register(new SceneDefinition(AppLoader.MainSceneName, _ =>
+        {
+            new SceneObject("ManagersContainer").AddBehaviour<ManagersContainer>();
+            var managers = new SceneObject("Managers");
+            managers.AddBehaviour<MConfig>();
+            managers.AddBehaviour<MWorld>();
+            new SceneObject("Operations").AddBehaviour<Operations>();
+            new SceneObject("App").AddBehaviour<AppCore.AppCore>();
+        })));
+
+        Assert.True(host.RunUntil(() => AppCore.AppCore.AppInitialized.Value, 200));
+        Assert.Equal(1, _logs!.Count(LogLevel.Error, "[Operations]: Kestrel.AppOperations.PreloadOperation operation is not registered"));
+    }
+
+    public void Dispose()
+    {
+        _logs?.Dispose();
+        _host?.Dispose();
+    }
+}

@@ -1,0 +1,55 @@
+using Engine.Diagnostics;
+using Engine.Scenes;
+using Engine.Tasks;
+using Tessera.Core.Extensions;
+using Tessera.Core.OperationsCore;
+
+namespace Tessera.Tests.Core;
+
+public sealed class OperationsTests : CoreTest
+{
+    [Fact]
+    public void Running_an_operation_that_is_not_registered_reports_it_and_completes()
+    {
+        var task = Operations.Run<NotRegisteredOperation>();
+
+        Assert.True(task.IsCompletedSuccessfully);
+        Assert.Equal(1, Logs.Count(LogLevel.Error, "[Operations]: Tessera.Tests.Core.NotRegisteredOperation operation is not registered"));
+    }
+
+    [Fact]
+    public void A_typed_operation_gets_its_argument_and_rejects_a_missing_or_wrong_one()
+    {
+        var obj = new SceneObject("Operations");
+        obj.SetActive(false);
+        obj.AddBehaviour<Operations>();
+        obj.AddBehaviour<PlainOperation>();
+        var result = obj.AddBehaviour<ResultOperation>();
+        obj.SetActive(true);
+
+        Assert.True(Operations.Run<ResultOperation>(true).IsCompletedSuccessfully);
+        Assert.True(Operations.Run<ResultOperation>().IsCompletedSuccessfully);
+        Assert.True(Operations.Run<ResultOperation>("yes").IsCompletedSuccessfully);
+        Assert.True(Operations.Run<PlainOperation>().IsCompletedSuccessfully);
+
+        Assert.Equal(new[] { true }, result.Received);
+        Assert.Equal(2, Logs.Count(LogLevel.Error, "[Operations]: operation Tessera.Tests.Core.ResultOperation called with incorrect arguments"));
+        Assert.Equal(2, Logs.Entries.Count);
+    }
+
+    [Fact]
+    public void Run_parallel_returns_at_once_and_a_later_failure_is_logged()
+    {
+        static async Task FailLater()
+        {
+            await Wait.NextFrame();
+            throw new InvalidOperationException("late failure");
+        }
+
+        FailLater().RunParallel();
+        Assert.Empty(Logs.Entries);
+
+        Host.RunFrames(2);
+        Assert.Contains(Logs.Entries, e => e.Level == LogLevel.Exception && e.Message.Contains("late failure", StringComparison.Ordinal));
+    }
+}
