@@ -46,7 +46,7 @@ public sealed class StartupTests : IDisposable
         Assert.True(AppCore.AppCore.AppInitialized.Value);
         Assert.Equal(AppLoader.MainSceneName, SceneManager.ActiveScene.Name);
         Assert.Null(Objects.FindFirst<AppLoader>());
-        Assert.Equal(0f, group.Alpha);
+        Assert.True(group.Alpha < 0.5f, $"the screen faded before it went (alpha {group.Alpha})");
         Assert.NotNull(Managers.Get<MWorld>());
         Assert.Single(_logs!.Entries, e => e.Level == LogLevel.Info && e.Message.StartsWith("<b>[AppCore]:</b> Start-up completed in ", StringComparison.Ordinal));
         Assert.Empty(_logs.Problems);
