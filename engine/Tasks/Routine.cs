@@ -59,8 +59,8 @@ public sealed class Routine : IDisposable
         {
             ct.Register(() =>
             {
-                Stop();
                 _completion.TrySetCanceled(ct);
+                Stop();
             });
         }
 

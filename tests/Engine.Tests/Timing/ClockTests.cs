@@ -1,0 +1,55 @@
+using Engine.Timing;
+
+namespace Engine.Tests.Timing;
+
+public sealed class ClockTests : HostTest
+{
+    [Theory]
+    [InlineData(1f, 0.1f, 50)]
+    [InlineData(0.5f, 0.1f, 25)] // slow motion: fewer physics steps per real second
+    [InlineData(0f, 0.1f, 0)]    // paused: none
+    public void Physics_steps_come_from_scaled_time(float timeScale, float frame, int expectedStepsInTenFrames)
+    {
+        Time.TimeScale = timeScale;
+        int steps = 0;
+        Host.Step(frame); // the new scale applies from this frame on
+        var counter = new SceneObjectCounter(() => steps++);
+        Host.RunFrames(10, frame);
+        Assert.InRange(steps, expectedStepsInTenFrames - 1, expectedStepsInTenFrames + 1);
+        GC.KeepAlive(counter);
+    }
+
+    [Fact]
+    public void A_time_scale_change_applies_from_the_next_frame_and_unscaled_time_ignores_it()
+    {
+        Host.Step(0.1f);
+        Time.TimeScale = 0f;
+        Assert.Equal(0.1f, Time.DeltaTime, 5);
+        Host.Step(0.1f);
+        Assert.Equal(0f, Time.DeltaTime);
+        Assert.Equal(0.1f, Time.UnscaledDeltaTime, 5);
+        Assert.Equal(0.1f, Time.TimeSinceStart, 5);
+        Assert.Equal(0.2f, Time.UnscaledTime, 5);
+    }
+
+    [Fact]
+    public void Frame_deltas_are_clamped_to_the_maximum()
+    {
+        Host.Step(5f);
+        Assert.Equal(Time.MaximumDeltaTime, Time.DeltaTime, 5);
+    }
+
+    /// <summary>Counts physics steps through a behaviour's physics-step handler.</summary>
+    private sealed class SceneObjectCounter
+    {
+        public SceneObjectCounter(Action onStep) =>
+            new Engine.Scenes.SceneObject("counter").AddBehaviour<StepCounter>().OnStep = onStep;
+    }
+
+    private sealed class StepCounter : Engine.Scenes.Behaviour
+    {
+        public Action? OnStep { get; set; }
+
+        protected override void OnFixedUpdate() => OnStep?.Invoke();
+    }
+}
