@@ -14,7 +14,6 @@ public sealed class CommandLine
           --fullscreen             open full screen (F11 toggles while playing)
           --resolution WxH         window size in pixels (default 1280x720)
           --data-dir DIR           keep saved progress and logs in DIR
-          --level N                start on level N (1 = the first level)
           --scene NAME             open another scene first (render-test)
           --headless               run without a window (needs no display)
           --frames N               stop after N frames
