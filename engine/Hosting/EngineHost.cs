@@ -169,23 +169,15 @@ public sealed class EngineHost : IDisposable
             return;
         }
 
-        var previous = SynchronizationContext.Current;
-        if (previous != _context)
+        // The host's context is installed on the thread that made the host. A thread that runs under
+        // another context (a test runner's) keeps it: continuations captured there then still run inline
+        // when the loop completes their waits, instead of being posted away from the main loop.
+        if (SynchronizationContext.Current is null)
         {
             SynchronizationContext.SetSynchronizationContext(_context);
         }
 
-        try
-        {
-            RunFrame(unscaledDelta);
-        }
-        finally
-        {
-            if (previous != _context)
-            {
-                SynchronizationContext.SetSynchronizationContext(previous);
-            }
-        }
+        RunFrame(unscaledDelta);
 
         if (_quitRequested && !HasQuit)
         {
@@ -264,15 +256,10 @@ public sealed class EngineHost : IDisposable
             return;
         }
 
-        var previous = SynchronizationContext.Current;
-        SynchronizationContext.SetSynchronizationContext(_context);
-        try
+        Quit();
+        if (SynchronizationContext.Current == _context)
         {
-            Quit();
-        }
-        finally
-        {
-            SynchronizationContext.SetSynchronizationContext(previous == _context ? _previousContext : previous);
+            SynchronizationContext.SetSynchronizationContext(_previousContext);
         }
 
         _disposed = true;

@@ -1,0 +1,172 @@
+using System.Numerics;
+using Engine.Scenes;
+
+namespace Engine.Pooling;
+
+/// <summary>
+/// Keeps instances of templates for reuse. Spawning takes the most recently despawned free instance of the
+/// template (or instantiates one), places and parents it, and only then activates it, so enable handlers
+/// see the final pose. Despawning deactivates at once and holds the instance under the pool's transform.
+/// An instance destroyed elsewhere (say with a level) is dropped, never handed out again.
+/// </summary>
+public sealed class SpawnPool : Behaviour
+{
+    private readonly Dictionary<Template, List<SceneObject>> _free = new();
+    private readonly Dictionary<SceneObject, Template> _templateOf = new();
+    private readonly HashSet<SceneObject> _spawned = new();
+
+    /// <summary>Instances this pool knows (spawned or free) that are still alive.</summary>
+    public int InstanceCount
+    {
+        get
+        {
+            DropDead();
+            return _templateOf.Count;
+        }
+    }
+
+    public int SpawnedCount
+    {
+        get
+        {
+            DropDead();
+            return _spawned.Count;
+        }
+    }
+
+    public int FreeCount(Template template) =>
+        _free.TryGetValue(template, out var list) ? list.Count : 0;
+
+    public Transform Spawn(Template template, Transform? parent = null) => SpawnCore(template, parent, null, null).Transform;
+
+    public Transform Spawn(Template template, Vector3 position, Quaternion rotation, Transform? parent = null) =>
+        SpawnCore(template, parent, position, rotation).Transform;
+
+    public bool IsSpawned(Transform instance) => _spawned.Contains(instance.SceneObject) && instance.SceneObject.IsAlive;
+
+    /// <summary>Whether this pool made <paramref name="instance"/> (spawned or free).</summary>
+    public bool Owns(SceneObject instance) => _templateOf.ContainsKey(instance);
+
+    /// <summary>Deactivates the instance and keeps it for reuse. An object this pool did not make is destroyed instead.</summary>
+    public void Despawn(Transform instance)
+    {
+        var obj = instance.SceneObject;
+        if (!obj.IsAlive || obj.IsDestroyRequested)
+        {
+            return;
+        }
+
+        if (!_templateOf.TryGetValue(obj, out var template))
+        {
+            Diagnostics.Log.Warning($"[Pool]: {obj.Name} was not spawned by this pool; destroying it instead.", obj);
+            Destroy(obj);
+            return;
+        }
+
+        if (!_spawned.Remove(obj))
+        {
+            return; // already free
+        }
+
+        obj.SetActive(false);
+        if (instance.Parent != Transform)
+        {
+            instance.SetParent(Transform, keepWorldPose: false);
+        }
+
+        FreeList(template).Add(obj);
+    }
+
+    /// <summary>Makes <paramref name="count"/> free instances of the template ahead of use.</summary>
+    public void Warm(Template template, int count)
+    {
+        var list = FreeList(template);
+        while (list.Count < count)
+        {
+            var obj = Objects.Instantiate(template, Transform);
+            obj.SetActive(false);
+            _templateOf[obj] = template;
+            list.Add(obj);
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        _free.Clear();
+        _templateOf.Clear();
+        _spawned.Clear();
+    }
+
+    private SceneObject SpawnCore(Template template, Transform? parent, Vector3? position, Quaternion? rotation)
+    {
+        var list = FreeList(template);
+        while (list.Count > 0)
+        {
+            var obj = list[^1];
+            list.RemoveAt(list.Count - 1);
+            if (!obj.IsAlive || obj.IsDestroyRequested)
+            {
+                _templateOf.Remove(obj);
+                continue;
+            }
+
+            obj.Transform.SetParent(parent, keepWorldPose: false);
+            if (position is { } p)
+            {
+                obj.Transform.Position = p;
+            }
+
+            if (rotation is { } r)
+            {
+                obj.Transform.Rotation = r;
+            }
+
+            _spawned.Add(obj);
+            obj.SetActive(true);
+            return obj;
+        }
+
+        var created = position is { } pos
+            ? Objects.Instantiate(template, pos, rotation ?? Quaternion.Identity, parent)
+            : Objects.Instantiate(template, parent);
+        _templateOf[created] = template;
+        _spawned.Add(created);
+        return created;
+    }
+
+    private List<SceneObject> FreeList(Template template)
+    {
+        if (!_free.TryGetValue(template, out var list))
+        {
+            list = new List<SceneObject>();
+            _free[template] = list;
+        }
+
+        return list;
+    }
+
+    private readonly List<SceneObject> _dead = new();
+
+    private void DropDead()
+    {
+        foreach (var obj in _templateOf.Keys)
+        {
+            if (!obj.IsAlive)
+            {
+                _dead.Add(obj);
+            }
+        }
+
+        foreach (var obj in _dead)
+        {
+            _templateOf.Remove(obj);
+            _spawned.Remove(obj);
+        }
+
+        _dead.Clear();
+        foreach (var list in _free.Values)
+        {
+            list.RemoveAll(static o => !o.IsAlive);
+        }
+    }
+}
