@@ -122,6 +122,11 @@ public sealed class PhysicsModule : EngineModule
     {
         SyncToSimulation(dt);
         _world.Step(dt, multiThread: false);
+        foreach (var body in _bodies)
+        {
+            body.WakePending = false;
+        }
+
         WriteBackDynamicPoses();
         _triggers.Step();
     }

@@ -144,7 +144,7 @@ public sealed class RigidBody : Behaviour
     public bool Interpolate { get; set; }
 
     /// <summary>A body at rest for a while stops being simulated until something touches or pushes it.</summary>
-    public bool IsSleeping => Sim is { IsActive: false };
+    public bool IsSleeping => Sim is { IsActive: false } && !WakePending;
 
     /// <summary>World position of the body (its object's position).</summary>
     public Vector3 Position => Transform.Position;
@@ -162,6 +162,9 @@ public sealed class RigidBody : Behaviour
     internal Quaternion WrittenRotation { get; set; }
 
     internal int Depth { get; set; }
+
+    /// <summary>A wake was asked for; the simulation applies it at the next step.</summary>
+    internal bool WakePending { get; set; }
 
     public void WakeUp() => Wake();
 
@@ -185,9 +188,11 @@ public sealed class RigidBody : Behaviour
         {
             case ForceMode.Force:
                 Sim!.AddForce(f, true);
+                WakePending = true;
                 break;
             case ForceMode.Impulse:
                 Sim!.ApplyImpulse(f, true);
+                WakePending = true;
                 break;
             default:
                 Sim!.Velocity += f;
@@ -205,6 +210,7 @@ public sealed class RigidBody : Behaviour
         }
 
         var p = position.ToJitter();
+        WakePending = true;
         switch (mode)
         {
             case ForceMode.Force:
@@ -330,6 +336,7 @@ public sealed class RigidBody : Behaviour
         if (Sim is { IsActive: false })
         {
             Sim.SetActivationState(true);
+            WakePending = true;
         }
     }
 

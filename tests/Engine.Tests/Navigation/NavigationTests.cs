@@ -100,7 +100,7 @@ public sealed class NavigationTests : HostTest
     [Fact]
     public void An_agent_enabled_before_its_area_binds_when_the_area_arrives_and_loses_it_when_the_level_goes()
     {
-        var agent = Agent(new Vector3(2, 5, 6));
+        var agent = Agent(new Vector3(2, 5.3f, 6));
         Assert.False(agent.IsOnNavMesh);
         Assert.False(agent.SetDestination(new Vector3(8, 5, 6)));
         Assert.Equal(1, Logs.Count(LogLevel.Warning, "not on a navigation area"));
@@ -109,7 +109,10 @@ public sealed class NavigationTests : HostTest
         Host.RunFrames(1);
         Assert.True(agent.IsOnNavMesh);
         Assert.True(agent.SetDestination(new Vector3(8, 5, 6)));
-        Assert.Equal(6f, agent.RemainingDistance, 2);
+        Assert.InRange(agent.RemainingDistance, 6f, 6.01f);
+        Assert.True(Host.RunUntil(() => agent.RemainingDistance < 0.01f, 300));
+        Assert.Equal(new Vector3(8, 5, 6), agent.Transform.Position, new Vector3Comparer(0.01f)); // on the area's height
+        Assert.True(agent.SetDestination(new Vector3(2, 5, 6)));
 
         EngineObject.Destroy(level);
         Host.RunFrames(1);

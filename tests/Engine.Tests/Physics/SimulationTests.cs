@@ -25,6 +25,13 @@ public sealed class SimulationTests : PhysicsTest
         Assert.InRange(ball.Transform.Position.Y, 0.45f, 0.55f);
         Assert.Equal(1, P.BodyCount);
         Assert.Equal(2, P.ColliderCount);
+
+        // At rest it falls asleep; a push wakes it.
+        Assert.True(Host.RunUntil(() => body.IsSleeping, 500, Step));
+        body.AddForce(Vector3.UnitY * 3f, ForceMode.VelocityChange);
+        Assert.False(body.IsSleeping);
+        RunSteps(5);
+        Assert.True(ball.Transform.Position.Y > 0.6f);
     }
 
     [Fact]

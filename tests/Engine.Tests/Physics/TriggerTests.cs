@@ -104,6 +104,7 @@ public sealed class TriggerTests : PhysicsTest
 
         public void OnTriggerEnter(Collider other)
         {
+            Assert.True(Engine.Timing.Time.InPhysicsStep); // delivered inside the physics step
             Calls.Add("enter " + other.SceneObject.Name);
             OnEnter?.Invoke(other);
         }
