@@ -5,8 +5,8 @@ namespace Engine.Rendering;
 /// <summary>Builds the built-in meshes. Every triangle is turned so that its front faces outward.</summary>
 internal sealed class MeshBuilder
 {
-    private const int Segments = 24;
-    private const int Rings = 14;
+    private const int Segments = 20;
+    private const int Rings = 12;
 
     private readonly List<Vector3> _vertices = new();
     private readonly List<Vector3> _normals = new();

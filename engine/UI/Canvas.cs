@@ -51,6 +51,12 @@ public sealed class Canvas : Behaviour
         float s = scaler is { Enabled: true } ? scaler.ComputeScaleFactor(width, height) : 1f;
         ScaleFactor = s;
         SetIfChanged(rect, Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0.5f), new Vector2(width * 0.5f, height * 0.5f), new Vector2(width / s, height / s));
+        var center = new Vector3(width * 0.5f, height * 0.5f, 0f);
+        if (rect.LocalPosition != center)
+        {
+            rect.LocalPosition = center;
+        }
+
         if (rect.LocalScale != new Vector3(s, s, 1f))
         {
             rect.LocalScale = new Vector3(s, s, 1f);
