@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Engine.Audio;
 using Engine.Mathematics;
 using Engine.Rendering;
 using Engine.Scenes;
@@ -298,6 +299,16 @@ public static class RenderTestScene
         fire.StartColor = new Color(1f, 0.6f, 0.2f);
         fire.ColorOverLife.SetKeys([(0f, new Color(1f, 0.9f, 0.5f, 0.9f)), (0.5f, new Color(1f, 0.45f, 0.1f, 0.6f)), (1f, new Color(0.6f, 0.1f, 0.05f, 0f))]);
         fire.EndSizeMultiplier = 0.3f;
+
+        // The fire crackles: a looping sound made in code.
+        var crackle = fireObject.AddBehaviour<AudioSource>();
+        crackle.Clip = Synth.Mix(
+            "Crackle",
+            Synth.Noise("Hiss", 1.5f, volume: 0.15f, darkness: 0.85f, envelope: new Envelope(0.05f, 0f, 1f, 0.05f)),
+            Synth.Noise("Pop", 1.5f, volume: 0.25f, envelope: new Envelope(0.001f, 0.04f, 0f, 0f)));
+        crackle.Loop = true;
+        crackle.Volume = 0.4f;
+        crackle.PlayOnEnable = true;
 
         var sparksObject = new SceneObject("Sparks", fireObject.Transform);
         var sparks = sparksObject.AddBehaviour<ParticleSystem>();

@@ -12,8 +12,12 @@ namespace Engine.Rendering;
 /// </summary>
 public sealed class ParticleSystem : Behaviour
 {
+    private const uint FirstSeed = 0x9E3779B9u;
     private static readonly Vector3 Gravity = new(0f, -9.81f, 0f);
-    private static uint _seedCounter = 0x9E3779B9u;
+    private static uint _seedCounter = FirstSeed;
+
+    // Each host starts the seeds afresh, so a run of the same scene emits the same particles.
+    static ParticleSystem() => Hosting.EngineHost.HostDisposed += static () => _seedCounter = FirstSeed;
 
     private readonly List<ParticleBurst> _bursts = new();
     private Vector3[] _positions = Array.Empty<Vector3>();

@@ -128,6 +128,23 @@ public sealed class RaycastTests : UITest
         Assert.Equal(0, UIEvents.RaycastAll(new Vector2(640, 600), _hits));
     }
 
+    [Fact]
+    public void A_rect_transform_under_a_plain_transform_keeps_the_position_it_was_given()
+    {
+        var enemy = new SceneObject("enemy");
+        enemy.Transform.Position = new Vector3(4, 0, 9);
+        var bar = new SceneObject("health bar", enemy.Transform);
+        var rect = bar.UseRectTransform();
+        bar.AddBehaviour<Canvas>().Mode = CanvasMode.World;
+        rect.LocalPosition = new Vector3(0, 2.5f, 0);
+        Host.Step(1f / 60f);
+        Span<Vector3> corners = stackalloc Vector3[4];
+        rect.GetWorldCorners(corners);
+
+        Assert.Equal(new Vector3(4, 2.5f, 9), rect.Position);
+        Assert.Equal(new Vector3(4 - 50, 2.5f - 50, 9), corners[0]);
+    }
+
     private string[] Names()
     {
         var names = new string[_hits.Count];
