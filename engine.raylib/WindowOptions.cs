@@ -22,4 +22,10 @@ public sealed record WindowOptions
 
     /// <summary>The folder that holds fonts and other shipped files.</summary>
     public string AssetsDirectory { get; init; } = "assets";
+
+    /// <summary>Frames run (unpaced, unmeasured) before a benchmark starts measuring.</summary>
+    public int BenchmarkWarmupFrames { get; init; } = 60;
+
+    /// <summary>Four-sample anti-aliasing: smoother edges for about a quarter of the frame rate on software GL.</summary>
+    public bool Antialiasing { get; init; }
 }

@@ -141,9 +141,18 @@ public sealed class RectTransform : Transform
         }
     }
 
-    /// <summary>Keeps the layout position in sync: a rect transform's local position is its pivot in the parent.</summary>
+    /// <summary>
+    /// Keeps the layout position in sync: a rect transform's local position is its pivot in the parent
+    /// rect. Under a plain transform (a canvas root, a world canvas carried by an object) there is no
+    /// parent rect to lay out in, so the position is left as set.
+    /// </summary>
     internal void ApplyLayout()
     {
+        if (Parent is not RectTransform)
+        {
+            return;
+        }
+
         var p = PivotInParent;
         var lp = LocalPosition;
         if (lp.X != p.X || lp.Y != p.Y)

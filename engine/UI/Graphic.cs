@@ -12,4 +12,10 @@ public abstract class Graphic : Behaviour
     public bool RaycastTarget { get; set; } = true;
 
     public RectTransform RectTransform => SceneObject.UseRectTransform();
+
+    /// <summary>Multiplies <see cref="Color"/> when drawn; buttons tint their graphic through it.</summary>
+    public Color TintColor { get; set; } = Color.White;
+
+    /// <summary>The colour drawn before canvas-group alpha: colour × tint.</summary>
+    public Color DrawColor => Color * TintColor;
 }

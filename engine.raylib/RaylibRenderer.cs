@@ -1,0 +1,114 @@
+using Engine.Hosting;
+using Engine.Mathematics;
+using Engine.Rendering;
+using Engine.UI;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using RlCamera = Raylib_cs.Camera3D;
+
+namespace Engine.Raylib;
+
+/// <summary>
+/// Draws one frame of the host: the sky, the main camera's view of meshes, world canvases and effects,
+/// then the screen canvases on top. Needs an open window; owns the GPU resources it makes.
+/// </summary>
+internal sealed class RaylibRenderer : IDisposable
+{
+    private readonly SpriteAtlas _atlas;
+    private readonly TextRenderer _text;
+    private readonly SceneDrawer _scene;
+    private readonly EffectsDrawer _effects;
+    private readonly CanvasDrawer _canvases;
+
+    public RaylibRenderer(string assetsDirectory)
+    {
+        _atlas = new SpriteAtlas(assetsDirectory);
+        _text = new TextRenderer(assetsDirectory);
+        _scene = new SceneDrawer();
+        _effects = new EffectsDrawer(_atlas);
+        _canvases = new CanvasDrawer(_atlas, _text);
+    }
+
+    public bool ShadersValid => _scene.IsValid;
+
+    public void Draw(EngineHost host)
+    {
+        int width = GetScreenWidth();
+        int height = GetScreenHeight();
+        var world = host.GetModule<RenderWorld>();
+        var ui = host.GetModule<UIModule>();
+        var camera = Camera.Main;
+
+        if (camera is null || world is null)
+        {
+            ClearBackground(new Raylib_cs.Color(16, 18, 24, 255));
+        }
+        else
+        {
+            DrawSky(camera, width, height);
+            Rlgl.SetClipPlanes(Math.Max(0.01f, camera.NearClip), Math.Max(camera.NearClip + 0.01f, camera.FarClip));
+            BeginMode3D(ToRaylib(camera));
+            _scene.Draw(camera, world);
+            if (ui is not null)
+            {
+                _canvases.DrawWorldCanvases(ui);
+            }
+
+            _effects.Draw(camera, world);
+            EndMode3D();
+        }
+
+        if (ui is not null)
+        {
+            _canvases.DrawScreenCanvases(ui, height);
+        }
+    }
+
+    public void Dispose()
+    {
+        _effects.Dispose();
+        _scene.Dispose();
+        _text.Dispose();
+        _atlas.Dispose();
+    }
+
+    private static RlCamera ToRaylib(Camera camera)
+    {
+        var t = camera.Transform;
+        var position = t.Position;
+        return new RlCamera(
+            Convert.ToRl(position),
+            Convert.ToRl(position + t.Forward),
+            Convert.ToRl(t.Up),
+            camera.Orthographic ? camera.OrthographicSize * 2f : camera.FieldOfView,
+            camera.Orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective);
+    }
+
+    /// <summary>Top colour down to the horizon colour where the horizon crosses the screen, then down to the bottom colour.</summary>
+    private static void DrawSky(Camera camera, int width, int height)
+    {
+        var top = Convert.ToRl(RenderSettings.SkyTopColor);
+        var horizon = Convert.ToRl(RenderSettings.SkyHorizonColor);
+        var bottom = Convert.ToRl(RenderSettings.SkyBottomColor);
+        ClearBackground(horizon);
+
+        float elevation = MathF.Asin(Math.Clamp(camera.Transform.Forward.Y, -1f, 1f));
+        float tanHalf = MathF.Tan(camera.FieldOfView * 0.5f * MathX.Deg2Rad);
+        float ndc = camera.Orthographic ? 0f : -MathF.Tan(elevation) / tanHalf;
+        int horizonY = (int)Math.Clamp((1f - ((ndc + 1f) * 0.5f)) * height, -height, 2 * height);
+
+        // The gradient spans the sky above the horizon; a short band below it blends into the ground colour.
+        int skyTop = Math.Min(0, horizonY - height);
+        if (horizonY > 0)
+        {
+            DrawRectangleGradientV(0, skyTop, width, horizonY - skyTop, top, horizon);
+        }
+
+        int band = Math.Max(1, height / 5);
+        if (horizonY < height)
+        {
+            DrawRectangleGradientV(0, horizonY, width, band, horizon, bottom);
+            DrawRectangle(0, horizonY + band, width, Math.Max(0, height - horizonY - band), bottom);
+        }
+    }
+}

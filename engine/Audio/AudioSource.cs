@@ -1,0 +1,257 @@
+using Engine.Scenes;
+
+namespace Engine.Audio;
+
+/// <summary>
+/// Plays clips: one main clip (<see cref="Play"/>, optionally looping) and any number of overlapping
+/// one-shots (up to <see cref="MaxOneShots"/>; the oldest makes room). Stop, pause and resume act on
+/// both. Playing time is real time, so sounds go on while the game is slowed or paused.
+/// </summary>
+public sealed class AudioSource : Behaviour
+{
+    public const int MaxOneShots = 16;
+
+    private readonly int[] _shotVoices = new int[MaxOneShots];
+    private readonly float[] _shotRemaining = new float[MaxOneShots];
+    private readonly float[] _shotScale = new float[MaxOneShots];
+    private int _shotCount;
+    private int _voice;
+    private bool _mainPlaying;
+    private bool _paused;
+    private float _time;
+    private float _volume = 1f;
+    private bool _mute;
+    private bool _loop;
+
+    public AudioClip? Clip { get; set; }
+
+    public float Volume
+    {
+        get => _volume;
+        set
+        {
+            _volume = Math.Clamp(value, 0f, 1f);
+            ApplyVolume();
+        }
+    }
+
+    public bool Mute
+    {
+        get => _mute;
+        set
+        {
+            _mute = value;
+            ApplyVolume();
+        }
+    }
+
+    public bool Loop
+    {
+        get => _loop;
+        set
+        {
+            _loop = value;
+            if (_mainPlaying)
+            {
+                Backend.SetLoop(_voice, value);
+            }
+        }
+    }
+
+    /// <summary>Plays <see cref="Clip"/> whenever the object becomes active and enabled.</summary>
+    public bool PlayOnEnable { get; set; }
+
+    /// <summary>The main clip or a one-shot is sounding (not while paused).</summary>
+    public bool IsPlaying => !_paused && (_mainPlaying || _shotCount > 0);
+
+    public bool IsPaused => _paused;
+
+    /// <summary>Seconds into the main clip.</summary>
+    public float Time => _time;
+
+    public int OneShotCount => _shotCount;
+
+    private static IAudioBackend Backend => AudioSystem.Require().Backend;
+
+    /// <summary>Starts <see cref="Clip"/> from the beginning (a playing main clip restarts).</summary>
+    public void Play()
+    {
+        StopMain();
+        _paused = false;
+        if (Clip is null || !IsActiveAndEnabled)
+        {
+            return;
+        }
+
+        _voice = Backend.Play(Clip, EffectiveVolume(1f), _loop);
+        _mainPlaying = true;
+        _time = 0f;
+        AudioSystem.Require().Track(this);
+    }
+
+    public void PlayOneShot(AudioClip clip, float volumeScale = 1f)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        if (!IsActiveAndEnabled)
+        {
+            return;
+        }
+
+        if (_shotCount == MaxOneShots)
+        {
+            Backend.Stop(_shotVoices[0]);
+            RemoveShot(0);
+        }
+
+        int i = _shotCount++;
+        _shotScale[i] = Math.Max(0f, volumeScale);
+        _shotVoices[i] = Backend.Play(clip, EffectiveVolume(_shotScale[i]), false);
+        _shotRemaining[i] = clip.Length;
+        AudioSystem.Require().Track(this);
+    }
+
+    public void Pause()
+    {
+        if (_paused || (!_mainPlaying && _shotCount == 0))
+        {
+            return;
+        }
+
+        _paused = true;
+        ForEachVoice(static (b, v) => b.Pause(v));
+    }
+
+    public void Resume()
+    {
+        if (!_paused)
+        {
+            return;
+        }
+
+        _paused = false;
+        ForEachVoice(static (b, v) => b.Resume(v));
+    }
+
+    /// <summary>Stops the main clip and every one-shot.</summary>
+    public void Stop()
+    {
+        StopMain();
+        var backend = AudioSystem.Current?.Backend;
+        for (int i = 0; i < _shotCount; i++)
+        {
+            backend?.Stop(_shotVoices[i]);
+        }
+
+        _shotCount = 0;
+        _paused = false;
+        AudioSystem.Current?.Untrack(this);
+    }
+
+    internal void ApplyVolume()
+    {
+        var backend = AudioSystem.Current?.Backend;
+        if (backend is null)
+        {
+            return;
+        }
+
+        if (_mainPlaying)
+        {
+            backend.SetVolume(_voice, EffectiveVolume(1f));
+        }
+
+        for (int i = 0; i < _shotCount; i++)
+        {
+            backend.SetVolume(_shotVoices[i], EffectiveVolume(_shotScale[i]));
+        }
+    }
+
+    internal void Advance(float dt)
+    {
+        if (_paused)
+        {
+            return;
+        }
+
+        var backend = AudioSystem.Require().Backend;
+        if (_mainPlaying && Clip is not null)
+        {
+            _time += dt;
+            if (_time >= Clip.Length)
+            {
+                if (_loop && Clip.Length > 0f)
+                {
+                    _time %= Clip.Length;
+                }
+                else
+                {
+                    StopMain();
+                }
+            }
+        }
+
+        for (int i = _shotCount - 1; i >= 0; i--)
+        {
+            _shotRemaining[i] -= dt;
+            if (_shotRemaining[i] <= 0f)
+            {
+                backend.Stop(_shotVoices[i]);
+                RemoveShot(i);
+            }
+        }
+
+        if (!_mainPlaying && _shotCount == 0)
+        {
+            AudioSystem.Require().Untrack(this);
+        }
+    }
+
+    protected override void OnEnable()
+    {
+        if (PlayOnEnable)
+        {
+            Play();
+        }
+    }
+
+    protected override void OnDisable() => Stop();
+
+    private float EffectiveVolume(float scale) => _mute ? 0f : _volume * scale * (AudioSystem.Current?.MasterVolume ?? 1f);
+
+    private void StopMain()
+    {
+        if (_mainPlaying)
+        {
+            AudioSystem.Current?.Backend.Stop(_voice);
+        }
+
+        _mainPlaying = false;
+        _voice = 0;
+        _time = 0f;
+    }
+
+    private void RemoveShot(int index)
+    {
+        _shotCount--;
+        for (int i = index; i < _shotCount; i++)
+        {
+            _shotVoices[i] = _shotVoices[i + 1];
+            _shotRemaining[i] = _shotRemaining[i + 1];
+            _shotScale[i] = _shotScale[i + 1];
+        }
+    }
+
+    private void ForEachVoice(Action<IAudioBackend, int> action)
+    {
+        var backend = Backend;
+        if (_mainPlaying)
+        {
+            action(backend, _voice);
+        }
+
+        for (int i = 0; i < _shotCount; i++)
+        {
+            action(backend, _shotVoices[i]);
+        }
+    }
+}

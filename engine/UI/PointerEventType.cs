@@ -1,0 +1,11 @@
+namespace Engine.UI;
+
+public enum PointerEventType
+{
+    PointerDown,
+    PointerUp,
+    Click,
+    BeginDrag,
+    Drag,
+    EndDrag,
+}
