@@ -12,15 +12,25 @@ public sealed class EcsCollection
     public const string Name = "Ecs";
 }
 
-/// <summary>A fresh headless host per test with a log capture and a cleared journal; disposed at the end.</summary>
+/// <summary>
+/// A fresh headless host per test with a log capture and a cleared journal; disposed at the end.
+/// </summary>
+/// <remarks>
+/// The helpers put the test thread on the host's main-loop context first. Otherwise awaits started by test
+/// code capture the test framework's context, which counts every continuation posted through it and waits
+/// for the last one after the test, while that one waits for a frame that never comes.
+/// </remarks>
 public abstract class EcsTest : IDisposable
 {
     public const float Frame = 1f / 60f;
+
+    private readonly SynchronizationContext _mainLoop;
 
     protected EcsTest()
     {
         Journal.Clear();
         Host = EngineHost.CreateHeadless();
+        _mainLoop = SynchronizationContext.Current!;
         Logs = new LogCapture();
     }
 
@@ -28,11 +38,19 @@ public abstract class EcsTest : IDisposable
 
     protected LogCapture Logs { get; }
 
-    protected static EcsWorld World => EcsWorld.Instance!;
+    protected EcsWorld World
+    {
+        get
+        {
+            UseMainLoop();
+            return EcsWorld.Instance!;
+        }
+    }
 
     /// <summary>A scene object carrying the given components (its Entity is added by the first of them).</summary>
-    protected static SceneObject NewEntity(string name, params Type[] components)
+    protected SceneObject NewEntity(string name, params Type[] components)
     {
+        UseMainLoop();
         var obj = new SceneObject(name);
         foreach (var type in components)
         {
@@ -42,10 +60,26 @@ public abstract class EcsTest : IDisposable
         return obj;
     }
 
-    protected static T NewSystem<T>(string? name = null) where T : BaseSystem, new() =>
-        new SceneObject(name ?? typeof(T).Name).AddBehaviour<T>();
+    protected T NewSystem<T>(string? name = null) where T : BaseSystem, new()
+    {
+        UseMainLoop();
+        return new SceneObject(name ?? typeof(T).Name).AddBehaviour<T>();
+    }
 
-    protected void Step(int frames = 1) => Host.RunFrames(frames, Frame);
+    protected void Step(int frames = 1)
+    {
+        UseMainLoop();
+        Host.RunFrames(frames, Frame);
+    }
+
+    /// <summary>Runs the rest of the test on the host's main-loop context (see the remarks above).</summary>
+    protected void UseMainLoop()
+    {
+        if (SynchronizationContext.Current != _mainLoop)
+        {
+            SynchronizationContext.SetSynchronizationContext(_mainLoop);
+        }
+    }
 
     protected int Errors(string containing) => Logs.Count(LogLevel.Error, containing);
 

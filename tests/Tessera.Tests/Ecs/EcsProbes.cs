@@ -36,7 +36,13 @@ public abstract class ProbeEntitySystem : OnEntitySystem
 
     private string Who => GetType().Name;
 
-    protected override void OnEntityRegistered(Entity entity) => Journal.Add($"{Who}:+{entity.SceneObject.Name}");
+    public Action<Entity>? OnRegistered { get; set; }
+
+    protected override void OnEntityRegistered(Entity entity)
+    {
+        Journal.Add($"{Who}:+{entity.SceneObject.Name}");
+        OnRegistered?.Invoke(entity);
+    }
 
     protected override void OnEntityUnregistered(Entity entity) => Journal.Add($"{Who}:-{entity.SceneObject.Name}");
 
