@@ -15,6 +15,9 @@ public sealed class BitSet
     /// <summary>Number of 32-bit words currently held.</summary>
     public int WordCount => bits.Length;
 
+    /// <summary>Word 0, which every set has (ids below 32).</summary>
+    internal uint FirstWord => bits[0];
+
     public bool IsSet(int index)
     {
         int word = index >> ByteSize;

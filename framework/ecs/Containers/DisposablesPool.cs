@@ -45,10 +45,17 @@ public sealed class DisposablesPool
         return bag;
     }
 
-    public void ReturnDisposable(CompositeDisposable bag)
+    public void ReturnDisposable(CompositeDisposable bag) => ReturnDisposable(bag, clear: true);
+
+    /// <summary>Returns a bag; <paramref name="clear"/> false only for a bag known to be empty.</summary>
+    internal void ReturnDisposable(CompositeDisposable bag, bool clear)
     {
         ArgumentNullException.ThrowIfNull(bag);
-        bag.Clear();
+        if (clear)
+        {
+            bag.Clear();
+        }
+
         _freeDisposables.Add(bag);
         _usedCount = Math.Max(0, _usedCount - 1);
     }

@@ -24,8 +24,17 @@ public sealed class EntitiesArchetype
     private readonly DisposablesPool _disposablesPool;
     private int _currentCapacity;
 
+    // Masks of ids below 32 (every filter of a game with fewer than 32 component classes) are tested on one word.
+    private readonly bool _singleWordMasks;
+    private readonly uint _required0;
+    private readonly uint _excluded0;
+
     // The member's bag sits at the member's index in _suitableEntities and moves with it on swap-removal.
     private CompositeDisposable?[] _entitiesDisposables;
+
+    // Whether the member's bag was ever handed out: an untouched bag is known to be empty and need not be
+    // cleared when the member leaves (clearing takes the bag's lock).
+    private bool[] _disposableHandedOut;
 
     static EntitiesArchetype() => FrameworkStatics.Register(static () => _nextIndex = 0);
 
@@ -33,10 +42,14 @@ public sealed class EntitiesArchetype
     {
         _requiredComponentsMask = requiredComponentsMask;
         _excludedComponentsMask = excludedComponentsMask;
+        _singleWordMasks = requiredComponentsMask.WordCount == 1 && excludedComponentsMask.WordCount == 1;
+        _required0 = requiredComponentsMask.FirstWord;
+        _excluded0 = excludedComponentsMask.FirstWord;
         _currentCapacity = Math.Max(1, cacheSize);
         _suitableEntities = new EcsReadOnlyList<Entity>(_currentCapacity);
         _disposablesPool = new DisposablesPool(_currentCapacity);
         _entitiesDisposables = new CompositeDisposable?[_currentCapacity];
+        _disposableHandedOut = new bool[_currentCapacity];
         Index = _nextIndex++;
     }
 
@@ -67,12 +80,26 @@ public sealed class EntitiesArchetype
     public CompositeDisposable? GetEntityDisposable(Entity entity)
     {
         int slot = entity.SlotIn(Index);
-        return slot >= 0 ? _entitiesDisposables[slot] : null;
+        if (slot < 0)
+        {
+            return null;
+        }
+
+        _disposableHandedOut[slot] = true;
+        return _entitiesDisposables[slot];
     }
 
     /// <summary>No excluded class is set in <paramref name="mask"/> and every required one is.</summary>
-    public bool CheckIfSuitable(BitSet mask) =>
-        !_excludedComponentsMask.IsIntersectWith(mask) && _requiredComponentsMask.IsSubsetOf(mask);
+    public bool CheckIfSuitable(BitSet mask)
+    {
+        if (_singleWordMasks && mask is not null)
+        {
+            uint word = mask.FirstWord;
+            return (_excluded0 & word) == 0 && (_required0 & ~word) == 0;
+        }
+
+        return !_excludedComponentsMask.IsIntersectWith(mask!) && _requiredComponentsMask.IsSubsetOf(mask!);
+    }
 
     internal void CheckEntityUpdate(Entity entity, bool forced)
     {
@@ -125,6 +152,7 @@ public sealed class EntitiesArchetype
         _disposablesPool.IncreaseCapacity();
         _currentCapacity *= 2;
         Array.Resize(ref _entitiesDisposables, _suitableEntities.Capacity);
+        Array.Resize(ref _disposableHandedOut, _suitableEntities.Capacity);
     }
 
     /// <summary>Shutdown: every member leaves silently, its bag cleared.</summary>
@@ -146,20 +174,23 @@ public sealed class EntitiesArchetype
         }
 
         var bag = _entitiesDisposables[slot];
+        bool handedOut = _disposableHandedOut[slot];
         entity.ClearSlot(Index);
         int last = _suitableEntities.Count - 1;
         if (slot != last)
         {
             var moved = _suitableEntities[last];
             _entitiesDisposables[slot] = _entitiesDisposables[last];
+            _disposableHandedOut[slot] = _disposableHandedOut[last];
             moved.SetSlot(Index, slot);
         }
 
         _entitiesDisposables[last] = null;
+        _disposableHandedOut[last] = false;
         _suitableEntities.RemoveAtSwap(slot);
         if (bag is not null)
         {
-            _disposablesPool.ReturnDisposable(bag);
+            _disposablesPool.ReturnDisposable(bag, clear: handedOut);
         }
 
         return true;

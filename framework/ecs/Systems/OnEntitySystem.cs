@@ -136,7 +136,7 @@ public abstract class OnEntitySystem : BaseSystem
             int last = removed.Count - 1;
             var entity = removed[last];
             removed.RemoveAt(last);
-            int pending = added.IndexOf(entity);
+            int pending = IndexOf(added, entity);
             if (pending >= 0)
             {
                 added.RemoveAt(pending);
@@ -157,6 +157,24 @@ public abstract class OnEntitySystem : BaseSystem
     private void OnRemovedForced(Entity entity)
     {
         OnEntityUnregistered(entity);
-        _newlyAddedEntitiesBuffer.Remove(entity);
+        int pending = IndexOf(_newlyAddedEntitiesBuffer, entity);
+        if (pending >= 0)
+        {
+            _newlyAddedEntitiesBuffer.RemoveAt(pending);
+        }
+    }
+
+    /// <summary>First occurrence by identity (no equality comparer on the per-frame path).</summary>
+    private static int IndexOf(List<Entity> list, Entity entity)
+    {
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (ReferenceEquals(list[i], entity))
+            {
+                return i;
+            }
+        }
+
+        return -1;
     }
 }

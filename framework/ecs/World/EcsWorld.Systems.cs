@@ -11,6 +11,8 @@ public sealed partial class EcsWorld
     /// <summary>Enabled and initialised systems in ascending execution order (equal orders: enabling order).</summary>
     public IReadOnlyList<BaseSystem> ActiveSystems => _activeSystems;
 
+    internal List<BaseSystem> ActiveSystemList => _activeSystems;
+
     public int CatalogedSystemsCount => _systemsCatalog.Count;
 
     public bool CheckIfSystemCataloged(Type systemType) => _systemsCatalog.ContainsKey(systemType);

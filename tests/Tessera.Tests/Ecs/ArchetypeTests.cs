@@ -168,6 +168,9 @@ public sealed class ArchetypeTests : EcsTest
         Step();
         var bags = objects.ToDictionary(o => o.Name, o => archetype.GetEntityDisposable(o.GetBehaviour<Entity>()!));
         Assert.Equal(5, bags.Values.Distinct().Count());
+        var lastEntity = objects[4].GetBehaviour<Entity>()!;
+        bool lastEnded = false;
+        archetype.GetEntityDisposable(lastEntity)!.Add(Disposable.Create(() => lastEnded = true));
 
         objects[1].SetActive(false);
         objects[0].GetBehaviour<CA>()!.Disable();
@@ -180,6 +183,10 @@ public sealed class ArchetypeTests : EcsTest
         }
 
         Assert.Equal(new[] { "E2", "E3", "E4" }, Names(archetype));
+
+        // The last member moved into a freed slot; its subscriptions still end when it leaves.
+        objects[4].SetActive(false);
+        Assert.True(lastEnded);
     }
 
     [Fact]
