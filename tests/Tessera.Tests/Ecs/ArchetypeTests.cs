@@ -168,10 +168,6 @@ public sealed class ArchetypeTests : EcsTest
         Step();
         var bags = objects.ToDictionary(o => o.Name, o => archetype.GetEntityDisposable(o.GetBehaviour<Entity>()!));
         Assert.Equal(5, bags.Values.Distinct().Count());
-        var lastEntity = objects[4].GetBehaviour<Entity>()!;
-        bool lastEnded = false;
-        archetype.GetEntityDisposable(lastEntity)!.Add(Disposable.Create(() => lastEnded = true));
-
         objects[1].SetActive(false);
         objects[0].GetBehaviour<CA>()!.Disable();
         Step();
@@ -183,10 +179,23 @@ public sealed class ArchetypeTests : EcsTest
         }
 
         Assert.Equal(new[] { "E2", "E3", "E4" }, Names(archetype));
+    }
 
-        // The last member moved into a freed slot; its subscriptions still end when it leaves.
-        objects[4].SetActive(false);
-        Assert.True(lastEnded);
+    [Fact]
+    public void A_member_moved_into_a_freed_slot_still_ends_its_subscriptions_when_it_leaves()
+    {
+        var archetype = Archetype(new[] { typeof(CA) }, null);
+        var first = NewEntity("First", typeof(CA));
+        NewEntity("Middle", typeof(CA));
+        var last = NewEntity("Last", typeof(CA));
+        Step();
+        bool ended = false;
+        archetype.GetEntityDisposable(last.GetBehaviour<Entity>()!)!.Add(Disposable.Create(() => ended = true));
+
+        first.SetActive(false);
+        Assert.Same(last.GetBehaviour<Entity>(), archetype.SuitableEntities[0]);
+        last.SetActive(false);
+        Assert.True(ended);
     }
 
     [Fact]
