@@ -13,6 +13,46 @@ internal static class ConfigJson
 {
     public static JsonSerializerOptions Options { get; } = Create();
 
+    /// <summary>
+    /// The serializer's message without the " Path: ... | LineNumber: ..." tail it appends (the field is
+    /// reported on its own), keeping the line number, which helps find the spot.
+    /// </summary>
+    public static string ReasonOf(string message)
+    {
+        int at = message.IndexOf(" Path: ", StringComparison.Ordinal);
+        if (at < 0)
+        {
+            return message;
+        }
+
+        int line = message.IndexOf("LineNumber: ", at, StringComparison.Ordinal);
+        int end = line < 0 ? -1 : message.IndexOf(" |", line, StringComparison.Ordinal);
+        var where = string.Empty;
+        if (end > line && int.TryParse(message.AsSpan(line + 12, end - line - 12), System.Globalization.CultureInfo.InvariantCulture, out int zeroBased))
+        {
+            where = $" (line {zeroBased + 1})";
+        }
+
+        return message[..at].TrimEnd() + where;
+    }
+
+    /// <summary>
+    /// Reads a list of keys inside a converter. The inner read reports paths from its own start, so a failure
+    /// is re-raised naming the key, and the outer read adds the field it belongs to.
+    /// </summary>
+    public static TKey[] ReadKeys<TKey>(ref Utf8JsonReader reader, JsonSerializerOptions options)
+    {
+        try
+        {
+            return JsonSerializer.Deserialize<TKey[]>(ref reader, options) ?? Array.Empty<TKey>();
+        }
+        catch (JsonException e)
+        {
+            var key = e.Path is { Length: > 1 } path ? "key " + path[1..] + ": " : string.Empty;
+            throw new JsonException(key + ReasonOf(e.Message), e);
+        }
+    }
+
     private static JsonSerializerOptions Create()
     {
         var options = new JsonSerializerOptions(JsonSerializerOptions.Strict)

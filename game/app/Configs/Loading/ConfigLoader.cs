@@ -108,32 +108,11 @@ public sealed class ConfigLoader
         }
         catch (JsonException e)
         {
-            check.Fail(FieldOf(e.Path), ReasonOf(e.Message));
+            check.Fail(FieldOf(e.Path), ConfigJson.ReasonOf(e.Message));
             return null;
         }
     }
 
     private static string FieldOf(string? jsonPath) =>
         jsonPath is null or "$" ? "(file)" : jsonPath.StartsWith("$.", StringComparison.Ordinal) ? jsonPath[2..] : jsonPath;
-
-    // The serializer appends " Path: ... | LineNumber: ..." to its messages; the field is reported separately,
-    // the line is worth keeping.
-    private static string ReasonOf(string message)
-    {
-        int at = message.IndexOf(" Path: ", StringComparison.Ordinal);
-        if (at < 0)
-        {
-            return message;
-        }
-
-        int line = message.IndexOf("LineNumber: ", at, StringComparison.Ordinal);
-        int end = line < 0 ? -1 : message.IndexOf(" |", line, StringComparison.Ordinal);
-        var where = string.Empty;
-        if (end > line && int.TryParse(message.AsSpan(line + 12, end - line - 12), System.Globalization.CultureInfo.InvariantCulture, out int zeroBased))
-        {
-            where = $" (line {zeroBased + 1})";
-        }
-
-        return message[..at].TrimEnd() + where;
-    }
 }

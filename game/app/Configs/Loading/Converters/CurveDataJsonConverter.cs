@@ -13,7 +13,7 @@ internal sealed class CurveDataJsonConverter : JsonConverter<CurveData>
             throw new JsonException("expected a curve: a list of keys {\"time\", \"value\", \"inTangent\", \"outTangent\"}");
         }
 
-        var keys = JsonSerializer.Deserialize<CurveKey[]>(ref reader, options) ?? Array.Empty<CurveKey>();
+        var keys = ConfigJson.ReadKeys<CurveKey>(ref reader, options);
         return new CurveData(keys);
     }
 

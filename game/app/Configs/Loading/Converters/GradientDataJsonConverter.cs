@@ -13,7 +13,7 @@ internal sealed class GradientDataJsonConverter : JsonConverter<GradientData>
             throw new JsonException("expected a gradient: a list of keys {\"time\", \"color\"}");
         }
 
-        var keys = JsonSerializer.Deserialize<GradientKey[]>(ref reader, options) ?? Array.Empty<GradientKey>();
+        var keys = ConfigJson.ReadKeys<GradientKey>(ref reader, options);
         return new GradientData(keys);
     }
 

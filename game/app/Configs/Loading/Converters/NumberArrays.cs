@@ -14,7 +14,12 @@ internal static class NumberArrays
 
         for (int i = 0; i < into.Length; i++)
         {
-            if (!reader.Read() || reader.TokenType != JsonTokenType.Number || !reader.TryGetSingle(out into[i]) || !float.IsFinite(into[i]))
+            if (!reader.Read() || reader.TokenType == JsonTokenType.EndArray)
+            {
+                throw new JsonException($"expected an array {shape} with exactly {into.Length} numbers");
+            }
+
+            if (reader.TokenType != JsonTokenType.Number || !reader.TryGetSingle(out into[i]) || !float.IsFinite(into[i]))
             {
                 throw new JsonException($"expected an array {shape} of finite numbers");
             }
@@ -35,7 +40,12 @@ internal static class NumberArrays
 
         for (int i = 0; i < into.Length; i++)
         {
-            if (!reader.Read() || reader.TokenType != JsonTokenType.Number || !reader.TryGetInt32(out into[i]))
+            if (!reader.Read() || reader.TokenType == JsonTokenType.EndArray)
+            {
+                throw new JsonException($"expected an array {shape} with exactly {into.Length} numbers");
+            }
+
+            if (reader.TokenType != JsonTokenType.Number || !reader.TryGetInt32(out into[i]))
             {
                 throw new JsonException($"expected an array {shape} of whole numbers");
             }
