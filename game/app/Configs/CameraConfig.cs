@@ -1,0 +1,9 @@
+namespace Kestrel.Configs;
+
+/// <summary>Camera settings marker: it holds no fields, but start-up requires it to be present.</summary>
+public sealed class CameraConfig : IConfigAsset
+{
+    public void Validate(ConfigCheck check)
+    {
+    }
+}

@@ -1,0 +1,8 @@
+namespace Kestrel.Configs;
+
+public enum ColorSchemeChangeLogic
+{
+    RandomEveryLevel = 0,
+    RandomEveryXCompletedLevels = 1,
+    ChangeWithLevelProgression = 2,
+}

@@ -1,0 +1,6 @@
+namespace Kestrel.Configs;
+
+public enum MusicTypes
+{
+    DefaultMusic = 0,
+}

@@ -1,0 +1,120 @@
+using R3;
+using Tessera.Modules.Data;
+
+namespace Kestrel.AppManagers;
+
+/// <summary>
+/// The player's saved progress and the live values that screens and gameplay share during a round. Saved
+/// values are bound to preference keys named like the properties; live values restart on every launch.
+/// </summary>
+public sealed class MData : DataManager<MData>
+{
+    /// <summary>
+    /// Upper bound for every saved count. It leaves room for the additions play makes (a reward, +1) so that
+    /// no sum can overflow, and is far beyond anything reached by playing.
+    /// </summary>
+    public const int MaxStoredCount = 1_000_000_000;
+
+    public ReactiveProperty<bool> SoundEnabled { get; } = new();
+
+    public ReactiveProperty<bool> VibrationEnabled { get; } = new();
+
+    /// <summary>Zero-based count of won rounds; selects the level to load.</summary>
+    public ReactiveProperty<int> Level { get; } = new();
+
+    public ReactiveProperty<int> Money { get; } = new();
+
+    public ReactiveProperty<bool> TutorialCompleted { get; } = new();
+
+    /// <summary>Rounds started.</summary>
+    public ReactiveProperty<int> GamesPlayed { get; } = new();
+
+    /// <summary>Seconds of play, in steps of 10.</summary>
+    public ReactiveProperty<int> TotalPlaytime { get; } = new();
+
+    /// <summary>Level number shown on the round-end window; lags <see cref="Level"/> until a won round is left.</summary>
+    public ReactiveProperty<int> LevelIndicator { get; } = new();
+
+    public ReactiveProperty<float> PlayerHealth { get; } = new();
+
+    public ReactiveProperty<bool> IsFirstPersonMode { get; } = new();
+
+    /// <summary>(enemies killed, enemies in the level).</summary>
+    public ReactiveProperty<(int Killed, int Total)> LevelProgress { get; } = new();
+
+    public ReactiveProperty<int> Upgrade1Level { get; } = new();
+
+    public ReactiveProperty<int> Upgrade2Level { get; } = new();
+
+    public ReactiveProperty<int> Upgrade3Level { get; } = new();
+
+    /// <summary>Dynamic difficulty step; not saved, 0 on every launch.</summary>
+    public ReactiveProperty<int> CurrentDifficulty { get; } = new();
+
+    /// <summary>Rounds finished.</summary>
+    public ReactiveProperty<int> RoundsPlayed { get; } = new();
+
+    public ReactiveProperty<int> WinsInARow { get; } = new();
+
+    public ReactiveProperty<int> LosesInARow { get; } = new();
+
+    protected override void PreRegistrationInit()
+    {
+        // Level, money and upgrade levels are what the player earns: each change goes to disk at once, so a
+        // process killed between a win (or a purchase) and the next pause loses nothing that was granted.
+        BindBoolRP(SoundEnabled, Keys.SoundEnabled, true, false);
+        BindBoolRP(VibrationEnabled, Keys.VibrationEnabled, true, false);
+        BindCount(Level, Keys.Level, saveOnChange: true);
+        BindCount(Money, Keys.Money, saveOnChange: true);
+        BindBoolRP(TutorialCompleted, Keys.TutorialCompleted, false, true);
+        BindCount(GamesPlayed, Keys.GamesPlayed, saveOnChange: false);
+        BindCount(TotalPlaytime, Keys.TotalPlaytime, saveOnChange: false);
+        BindCount(Upgrade1Level, Keys.Upgrade1Level, saveOnChange: true);
+        BindCount(Upgrade2Level, Keys.Upgrade2Level, saveOnChange: true);
+        BindCount(Upgrade3Level, Keys.Upgrade3Level, saveOnChange: true);
+        BindCount(RoundsPlayed, Keys.RoundsPlayed, saveOnChange: false);
+        BindCount(WinsInARow, Keys.WinsInARow, saveOnChange: false);
+        BindCount(LosesInARow, Keys.LosesInARow, saveOnChange: false);
+
+        LevelIndicator.Value = Level.Value;
+
+        if (!TutorialCompleted.Value)
+        {
+            // Subscribing delivers the current value first, so a saved level above 0 completes it right here.
+            Level
+                .Where(static level => level > 0)
+                .Take(1)
+                .Subscribe(this, static (_, data) => data.TutorialCompleted.Value = true)
+                .AddTo(LifetimeDisposables);
+        }
+    }
+
+    // Every saved number is a count: a negative one (a damaged or edited store) would, for instance, make
+    // every level load fail, so it is clamped when loaded and the correction is logged.
+    private void BindCount(ReactiveProperty<int> property, string key, bool saveOnChange) =>
+        BindIntRP(property, key, 0, saveOnChange, 0, MaxStoredCount);
+
+    /// <summary>The preference keys; together they are the game's whole saved state.</summary>
+    public static class Keys
+    {
+        public const string SoundEnabled = "SoundEnabled";
+        public const string VibrationEnabled = "VibrationEnabled";
+        public const string Level = "Level";
+        public const string Money = "Money";
+        public const string TutorialCompleted = "TutorialCompleted";
+        public const string GamesPlayed = "GamesPlayed";
+        public const string TotalPlaytime = "TotalPlaytime";
+        public const string Upgrade1Level = "Upgrade1Level";
+        public const string Upgrade2Level = "Upgrade2Level";
+        public const string Upgrade3Level = "Upgrade3Level";
+        public const string RoundsPlayed = "RoundsPlayed";
+        public const string WinsInARow = "WinsInARow";
+        public const string LosesInARow = "LosesInARow";
+
+        public static readonly IReadOnlyList<string> All = new[]
+        {
+            SoundEnabled, VibrationEnabled, Level, Money, TutorialCompleted, GamesPlayed, TotalPlaytime,
+            Upgrade1Level, Upgrade2Level, Upgrade3Level, RoundsPlayed, WinsInARow, LosesInARow,
+        };
+    }
+}
