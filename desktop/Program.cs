@@ -2,6 +2,7 @@ using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.Raylib;
 using Kestrel.AppCore;
+using Engine.Scenes;
 using Kestrel.Desktop;
 
 var cmd = CommandLine.Parse(args, out var error);
@@ -29,8 +30,10 @@ if (!cmd.Headless && OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environme
 var paths = DataPaths.Resolve(cmd.DataDirectory);
 Log.AddSink(new ConsoleLogSink());
 
+var input = cmd.Headless ? null : new RaylibInputSource();
 var options = new EngineOptions
 {
+    Input = input,
     ScreenWidth = cmd.Width,
     ScreenHeight = cmd.Height,
     DataDirectory = paths.DataDirectory,
@@ -45,10 +48,16 @@ var options = new EngineOptions
 };
 
 using var host = EngineHost.Create(options);
-GameBoot.Boot(host, cmd.Scene);
+SceneManager.Register(RenderTestScene.Definition);
+if (cmd.Scene is not null && !SceneManager.IsRegistered(cmd.Scene) && cmd.Scene != GameScenes.LoadingSceneName)
+{
+    Console.Error.WriteLine($"Unknown scene '{cmd.Scene}'. Known: {RenderTestScene.Name}.");
+    return 2;
+}
 
 if (cmd.Headless)
 {
+    GameBoot.Boot(host, cmd.Scene);
     int frames = cmd.Frames ?? 600;
     host.RunFrames(frames, 1f / 60f);
     bool started = AppCore.AppInitialized.Value;
@@ -71,4 +80,4 @@ return RaylibRunner.Run(host, new WindowOptions
     Frames = cmd.Frames ?? (cmd.ScreenshotPath is null ? null : 60),
     BenchmarkFrames = cmd.BenchmarkFrames,
     AssetsDirectory = Path.Combine(AppContext.BaseDirectory, "assets"),
-});
+}, start: h => GameBoot.Boot(h, cmd.Scene));

@@ -1,4 +1,5 @@
 using Engine.Hosting;
+using Tessera.Core.ECS;
 
 namespace Kestrel.AppCore;
 
@@ -8,6 +9,7 @@ public static class GameBoot
     public static void Boot(EngineHost host, string? firstScene = null)
     {
         GameScenes.RegisterAll();
+        Systems.RegisterAutomaticallyAfterFirstSceneLoad();
         host.Boot(firstScene ?? GameScenes.LoadingSceneName);
     }
 }
