@@ -49,12 +49,11 @@ public static class LevelPreviewScene
 
     private static void PlaceCamera(CLevelData level)
     {
+        // The builder has already turned the pivot toward the start look-at point.
         var pivot = level.ThirdPersonCameraTarget;
-        var lookAt = level.ThirdPersonCameraStartLookAtTarget.Position;
         var obj = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         obj.Transform.Position = pivot.Position + Vector3.Transform(ThirdPersonOffset, pivot.Rotation);
         obj.Transform.Rotation = pivot.Rotation;
         obj.AddBehaviour<Camera>().FieldOfView = 60f;
-        _ = lookAt;
     }
 }
