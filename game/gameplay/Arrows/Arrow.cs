@@ -26,6 +26,9 @@ public sealed partial class Arrow : MBWithLog
 
     public Renderer? Renderer { get; set; }
 
+    /// <summary>Further parts shown and hidden with <see cref="Renderer"/> (head, fletching).</summary>
+    public List<Renderer> ExtraRenderers { get; } = new();
+
     /// <summary>The arrow still flies and may hit.</summary>
     public bool IsActive { get; set; }
 
@@ -91,6 +94,11 @@ public sealed partial class Arrow : MBWithLog
         if (Renderer is not null)
         {
             Renderer.Enabled = show;
+        }
+
+        foreach (var part in ExtraRenderers)
+        {
+            part.Enabled = show;
         }
     }
 

@@ -38,16 +38,16 @@ public sealed class GameplayServices
 
     /// <summary>
     /// The services from the registered managers: configuration, saved values and pool from their managers; the
-    /// finger, the cameras and the level source as given.
+    /// finger, the cameras and the level source as given; without a pool manager, <paramref name="fallbackPool"/>.
     /// </summary>
-    public static GameplayServices FromManagers(ILevelSource levels, IAimInput input, IGameplayCameras cameras)
+    public static GameplayServices FromManagers(ILevelSource levels, IAimInput input, IGameplayCameras cameras, Func<SpawnPool> fallbackPool)
     {
         var config = Managers.Get<MConfig>() ?? throw new InvalidOperationException("MConfig is not registered.");
-        var pool = Managers.Get<MPool>() ?? throw new InvalidOperationException("MPool is not registered.");
+        var mainPool = Managers.Get<MPool>()?.MainPool ?? fallbackPool();
         var data = Managers.Get<MData>();
         if (data is null)
         {
-            return new GameplayServices { Config = config.Core, Levels = levels, Input = input, Cameras = cameras, Pool = pool.MainPool };
+            return new GameplayServices { Config = config.Core, Levels = levels, Input = input, Cameras = cameras, Pool = mainPool };
         }
 
         return new GameplayServices
@@ -56,7 +56,7 @@ public sealed class GameplayServices
             Levels = levels,
             Input = input,
             Cameras = cameras,
-            Pool = pool.MainPool,
+            Pool = mainPool,
             PlayerHealth = data.PlayerHealth,
             IsFirstPersonMode = data.IsFirstPersonMode,
             LevelProgress = data.LevelProgress,

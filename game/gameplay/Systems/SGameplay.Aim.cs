@@ -16,8 +16,8 @@ public sealed partial class SGameplay
     private void OnFirstPersonModeStarted()
     {
         _preAimDisposables.Clear();
-        _services.Cameras.SetFOV(GameplayCamera.Camera2, _config.FirstPersonCameraFOV.X);
-        _services.Cameras.EnableCamera(GameplayCamera.Camera2);
+        Services.Cameras.SetFOV(GameplayCamera.Camera2, _config.FirstPersonCameraFOV.X);
+        Services.Cameras.EnableCamera(GameplayCamera.Camera2);
         _playerTP?.Stand();
 
         // The press that asked for the view is the first draw.
@@ -28,7 +28,7 @@ public sealed partial class SGameplay
     private void OnHoldStarted()
     {
         _postLaunchDisposables.Clear();
-        _services.Input.HoldReleased
+        Services.Input.HoldReleased
             .Subscribe(this, static (_, s) => s.OnHoldReleased())
             .AddTo(_aimDisposables);
         Events.PlayerAimStarted.Raise();
@@ -36,13 +36,13 @@ public sealed partial class SGameplay
         _launchSpeed = _config.LaunchSpeed.X;
         _launchDirection = AimMath.Direction(_aimAngle);
         NockArrow();
-        _services.Input.Drag
+        Services.Input.Drag
             .Subscribe(this, static (delta, s) => s.OnAimDrag(delta))
             .AddTo(_aimDisposables);
         Engine.Reactive.Streams.EveryUpdate()
             .Subscribe(this, static (_, s) => s.UpdateAim())
             .AddTo(_aimDisposables);
-        _services.Feedback.PlaySound(SoundTypes.BowPrepare);
+        Services.Feedback.PlaySound(SoundTypes.BowPrepare);
     }
 
     private void NockArrow()
@@ -54,7 +54,7 @@ public sealed partial class SGameplay
             return;
         }
 
-        var t = _services.Pool.Spawn(_playerArrowTemplate, aimOrigin.Parent);
+        var t = Services.Pool.Spawn(_playerArrowTemplate, aimOrigin.Parent);
         var arrow = t.SceneObject.GetBehaviour<Arrow>();
         if (arrow is null)
         {
@@ -142,6 +142,6 @@ public sealed partial class SGameplay
         var range = _config.LaunchSpeed;
         var fov = _config.FirstPersonCameraFOV;
         float drawn = MathX.Clamp01((_launchSpeed - range.X) / (range.Y - range.X));
-        _services.Cameras.SetFOV(GameplayCamera.Camera2, MathX.Lerp(fov.X, fov.Y, drawn));
+        Services.Cameras.SetFOV(GameplayCamera.Camera2, MathX.Lerp(fov.X, fov.Y, drawn));
     }
 }

@@ -34,7 +34,7 @@ public sealed partial class SGameplay
 
             _newPlayerArrow = null;
             ReturnToThirdPersonModeImmediate().RunParallel();
-            _services.Feedback.StopSoundEffects();
+            Services.Feedback.StopSoundEffects();
             return;
         }
 
@@ -43,10 +43,10 @@ public sealed partial class SGameplay
         _newPlayerArrow = null;
 
         SubscribeCooldown();
-        _services.Cameras.ShakeCamera(_config.ArrowLaunchShakeIntensity, _config.ArrowLaunchShakeDuration);
-        _services.Feedback.Vibrate(VibrationsTypes.MediumImpact);
-        _services.Feedback.StopSoundEffects();
-        _services.Feedback.PlaySound(SoundTypes.ArrowLaunch);
+        Services.Cameras.ShakeCamera(_config.ArrowLaunchShakeIntensity, _config.ArrowLaunchShakeDuration);
+        Services.Feedback.Vibrate(VibrationsTypes.MediumImpact);
+        Services.Feedback.StopSoundEffects();
+        Services.Feedback.PlaySound(SoundTypes.ArrowLaunch);
     }
 
     private void Launch(Arrow arrow)
@@ -69,10 +69,10 @@ public sealed partial class SGameplay
 
     private void SubscribeCooldown()
     {
-        _services.Input.HoldStarted
+        Services.Input.HoldStarted
             .Subscribe(this, static (_, s) => s._isWaitingForHold = true)
             .AddTo(_postLaunchDisposables);
-        _services.Input.HoldReleased
+        Services.Input.HoldReleased
             .Subscribe(this, static (_, s) => s._isWaitingForHold = false)
             .AddTo(_postLaunchDisposables);
         Streams.Timer(_config.WaitForReturnToThirdPersonModeDelay)
@@ -95,7 +95,7 @@ public sealed partial class SGameplay
             return;
         }
 
-        _services.Input.HoldStarted
+        Services.Input.HoldStarted
             .Subscribe(this, static (_, s) => s.OnHoldStarted())
             .AddTo(_aimDisposables);
     }
@@ -103,12 +103,12 @@ public sealed partial class SGameplay
     private IEnumerator ResetFirstPersonFOV()
     {
         _firstPersonCameraFOVResetTimer = 0f;
-        float start = _services.Cameras.GetFOV(GameplayCamera.Camera2);
+        float start = Services.Cameras.GetFOV(GameplayCamera.Camera2);
         float duration = _config.WaitForNextLaunchDelay;
         while (_firstPersonCameraFOVResetTimer <= duration)
         {
             _firstPersonCameraFOVResetTimer += Time.UnscaledDeltaTime;
-            _services.Cameras.SetFOV(GameplayCamera.Camera2, MathX.Lerp(start, _config.FirstPersonCameraFOV.X, _firstPersonCameraFOVResetTimer / duration));
+            Services.Cameras.SetFOV(GameplayCamera.Camera2, MathX.Lerp(start, _config.FirstPersonCameraFOV.X, _firstPersonCameraFOVResetTimer / duration));
             yield return null;
         }
     }
@@ -131,7 +131,7 @@ public sealed partial class SGameplay
         }
 
         _playerFP?.Idle();
-        _services.Cameras.EnableCamera(GameplayCamera.Default);
+        Services.Cameras.EnableCamera(GameplayCamera.Default);
         if (withHideDelay)
         {
             await Wait.Milliseconds(_config.FirstPersonModeHideDelay);
@@ -147,13 +147,13 @@ public sealed partial class SGameplay
         _playerTP?.Hide();
         await Wait.Milliseconds(_config.ThirdPersonModeShowDelay);
         Events.PlayerAimFinished.Raise();
-        _services.IsFirstPersonMode.Value = false;
+        Services.IsFirstPersonMode.Value = false;
         SubscribeThirdPersonDrag();
     }
 
     private void Despawn(Transform t)
     {
-        var pool = _services.Pool;
+        var pool = Services.Pool;
         t.SetParent(pool.Transform, keepWorldPose: false);
         pool.Despawn(t);
     }

@@ -9,7 +9,7 @@ namespace Kestrel.Systems;
 public sealed partial class SGameplay
 {
     private void SubscribeThirdPersonDrag() =>
-        _services.Input.Drag
+        Services.Input.Drag
             .Subscribe(this, static (delta, s) => s.RotateThirdPersonCamera(delta))
             .AddTo(_preAimDisposables);
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Physics;
+using Engine.Pooling;
 using Engine.Scenes;
 using Engine.Timing;
 using Kestrel.Configs;
@@ -35,8 +36,10 @@ public sealed partial class SGameplay : BaseSystem
     public const float ArrowProbeRadius = 0.05f;
 
     private GameplayServices? _configured;
-    private GameplayServices _services = null!;
+    private GameplayServices? _servicesOrNull;
     private CoreConfig _config = null!;
+
+    private GameplayServices Services => _servicesOrNull!;
 
     private ArcheryLevel? _level;
     private FirstPersonPlayer? _playerFP;
@@ -118,14 +121,17 @@ public sealed partial class SGameplay : BaseSystem
     /// <summary>Whether a press during the cooldown is still held.</summary>
     public bool IsWaitingForHold => _isWaitingForHold;
 
+    /// <summary>The shared first-person switch (the aim button sets it), once the system is enabled.</summary>
+    public R3.ReactiveProperty<bool>? FirstPersonMode => _servicesOrNull?.IsFirstPersonMode;
+
     /// <summary>Uses these services instead of the managers' (set before the system is enabled).</summary>
     public void Configure(GameplayServices services) => _configured = services;
 
     protected override Task OnSystemEnable()
     {
         _slowmoDisposables.Clear();
-        _services = _configured ?? ResolveServices();
-        _config = _services.Config;
+        _servicesOrNull = _configured ?? ResolveServices();
+        _config = Services.Config;
         _startFixedDeltaTime = Time.FixedDeltaTime;
         _aimCrossColor = _config.AimTrajectoryColor.Evaluate(1f);
         _aimCrossTargetColor = _config.AimTrajectoryTargetColor.Evaluate(1f);
@@ -134,6 +140,7 @@ public sealed partial class SGameplay : BaseSystem
             (int)((100f - zone.X) / 100f * Engine.Devices.Screen.Width),
             (int)((100f - zone.Y) / 100f * Engine.Devices.Screen.Height));
         _trajectoryPoints = new Vector3[TrajectoryPointsCapacity];
+        EnsureArrowLayers();
         _trajectoryMask = Layers.GetMask("Walls", "Floor", "Enemy", "Ragdoll", "Ground");
         _ragdollMask = Layers.GetMask("Ragdoll");
         _enemyTargetMask = Layers.GetMask("EnemyTarget", "Player");
@@ -143,7 +150,7 @@ public sealed partial class SGameplay : BaseSystem
             LogError("No template named '" + _config.PlayerArrowPrefab + "' for the player's arrows.");
         }
 
-        _services.Levels.LevelLoaded
+        Services.Levels.LevelLoaded
             .Where(static loaded => loaded)
             .Subscribe(this, static (_, s) => s.OnLevelLoaded())
             .AddTo(LifetimeDisposables);
@@ -164,12 +171,33 @@ public sealed partial class SGameplay : BaseSystem
         _playerArrowsDisposables.Clear();
     }
 
+    // The arrows' own layers are the game's; name them in free slots if the scene set-up has not.
+    private static void EnsureArrowLayers()
+    {
+        foreach (var name in new[] { PlayerArrowsLayer, "EnemyArrows" })
+        {
+            if (Layers.NameToLayer(name) >= 0)
+            {
+                continue;
+            }
+
+            for (int i = 8; i < Layers.Count; i++)
+            {
+                if (Layers.LayerToName(i).Length == 0)
+                {
+                    Layers.Define(i, name);
+                    break;
+                }
+            }
+        }
+    }
+
     private GameplayServices ResolveServices()
     {
         var input = SceneObject.GetBehaviour<TouchAimInput>() ?? SceneObject.AddBehaviour<TouchAimInput>();
         var cameras = SceneObject.GetBehaviour<RigCameras>() ?? SceneObject.AddBehaviour<RigCameras>();
         var levels = SceneObject.GetBehaviour<LevelSlotHolder>()?.Slot ?? new LevelSlot();
-        return GameplayServices.FromManagers(levels, input, cameras);
+        return GameplayServices.FromManagers(levels, input, cameras, () => SceneObject.GetBehaviour<SpawnPool>() ?? SceneObject.AddBehaviour<SpawnPool>());
     }
 
     // Step 2 of the set-up: a level was loaded and announced.
@@ -177,8 +205,8 @@ public sealed partial class SGameplay : BaseSystem
     {
         _isRoundEnded = false;
         Time.FixedDeltaTime = _startFixedDeltaTime;
-        _services.Cameras.SetFOV(GameplayCamera.Camera2, _config.FirstPersonCameraFOV.X);
-        _services.PlayerHealth.Value = _config.PlayerHealth;
+        Services.Cameras.SetFOV(GameplayCamera.Camera2, _config.FirstPersonCameraFOV.X);
+        Services.PlayerHealth.Value = _config.PlayerHealth;
         _playerLaunchedArrowsCounter = 0;
         _roundDisposables.Clear();
         _aimDisposables.Clear();
@@ -187,7 +215,7 @@ public sealed partial class SGameplay : BaseSystem
         _enemyArrows.Clear();
         _levelLoadedTime = Time.TimeSinceStart;
 
-        _level = _services.Levels.CurrentLevel;
+        _level = Services.Levels.CurrentLevel;
         if (_level is null)
         {
             return;
@@ -204,7 +232,7 @@ public sealed partial class SGameplay : BaseSystem
             LogError("No template named '" + _config.AimCrossPrefab + "' for the aim cross.");
         }
 
-        _services.Cameras.ConnectCameraTo(GameplayCamera.Default, _level.ThirdPersonCameraTarget);
+        Services.Cameras.ConnectCameraTo(GameplayCamera.Default, _level.ThirdPersonCameraTarget);
         _playerTP = _level.PlayerTP;
         _playerFP = _level.PlayerFP;
         _playerFP.HideAimTrajectory();
@@ -213,20 +241,20 @@ public sealed partial class SGameplay : BaseSystem
 
         int enemyCount = 0;
         SetUpLevelEnemies(_level, ref enemyCount);
-        _services.LevelProgress.Value = (0, enemyCount);
+        Services.LevelProgress.Value = (0, enemyCount);
 
-        _services.LaunchRound?.Invoke().RunParallel();
+        Services.LaunchRound?.Invoke().RunParallel();
 
-        _services.Cameras.EnableCamera(GameplayCamera.Default);
+        Services.Cameras.EnableCamera(GameplayCamera.Default);
         _playerTP.Hide();
-        _services.IsFirstPersonMode.Value = false;
-        _services.Cameras.SetFollowTarget(GameplayCamera.Camera2, _playerFP.CameraTarget);
+        Services.IsFirstPersonMode.Value = false;
+        Services.Cameras.SetFollowTarget(GameplayCamera.Camera2, _playerFP.CameraTarget);
 
         // A set-up that follows another without a round end between (a level launched from the developer
         // options) must not stack a second drag or a second arrow flight on the first.
         _preAimDisposables.Clear();
         SubscribeThirdPersonDrag();
-        _services.IsFirstPersonMode
+        Services.IsFirstPersonMode
             .Where(static on => on)
             .Subscribe(this, static (_, s) => s.OnFirstPersonModeStarted())
             .AddTo(_roundDisposables);
