@@ -32,6 +32,7 @@ public sealed class AimButtonStandIn : MBWithLog
         canvasObject.UseRectTransform().Stretch();
         canvasObject.AddBehaviour<Canvas>().SortingOrder = 100;
         canvasObject.AddBehaviour<CanvasScaler>().ReferenceResolution = new Vector2(1920f, 1080f);
+        canvasObject.AddBehaviour<UIRaycaster>();
 
         var buttonObject = new SceneObject("AimButton", canvasObject.Transform);
         var rect = buttonObject.UseRectTransform();

@@ -131,6 +131,9 @@ public sealed partial class SGameplay
                 PlaceArrowOnBow(arrow);
             }
 
+            // Turn the rig to this frame's aim before drawing the path, so the path starts where the arrow
+            // would leave the bow if released now (the late update sets the same pose again after animation).
+            fp?.SetSpineRotation(_finalAimAngle);
             UpdateTrajectory();
         }
 
