@@ -32,10 +32,12 @@ public sealed partial class SGameplay
     partial void PredictKill(Arrow arrow);
 
     /// <summary>
-    /// A player arrow's probe found <paramref name="collider"/>. Set <paramref name="handled"/> when the hit rules
-    /// took care of it; otherwise the arrow sticks in the collider and stops flying.
+    /// A player arrow's probe at <paramref name="probePoint"/> found <paramref name="collider"/>. Set
+    /// <paramref name="handled"/> when the hit rules took care of it; otherwise the arrow sticks in the collider
+    /// with its tip at the probe point and stops flying. An arrow removed from the flight list here is not moved
+    /// on to the end of its step.
     /// </summary>
-    partial void HandlePlayerArrowHit(Arrow arrow, Collider collider, ref bool handled);
+    partial void HandlePlayerArrowHit(Arrow arrow, Collider collider, System.Numerics.Vector3 probePoint, ref bool handled);
 
     /// <summary>After every frame's updates: turn the enemies' health bars to the screen.</summary>
     partial void LateUpdateEnemies();

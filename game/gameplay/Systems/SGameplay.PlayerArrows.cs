@@ -49,6 +49,7 @@ public sealed partial class SGameplay
                 }
             }
 
+            // An arrow that stuck during the sub-steps has left the list and stays where it touched.
             if (arrow.IsActive && _playerArrows.Contains(arrow))
             {
                 arrow.Move(next);
@@ -74,16 +75,19 @@ public sealed partial class SGameplay
         {
             var collider = _playerArrowCollisionResults[i];
             bool handled = false;
-            HandlePlayerArrowHit(arrow, collider, ref handled);
+            HandlePlayerArrowHit(arrow, collider, position, ref handled);
             if (!handled)
             {
-                StickPlayerArrow(arrow, collider);
+                StickPlayerArrow(arrow, collider, position);
             }
         }
     }
 
-    // Until hits have rules of their own, an arrow that touches anything stays where it is, held by what it touched.
-    private void StickPlayerArrow(Arrow arrow, Collider collider)
+    /// <summary>
+    /// The arrow stops with its tip where the probe touched (not back where the last step left it, which for a
+    /// fast arrow can be most of a unit short of the surface) and is held by what it touched.
+    /// </summary>
+    private void StickPlayerArrow(Arrow arrow, Collider collider, Vector3 touchPoint)
     {
         int index = _playerArrows.IndexOf(arrow);
         if (index < 0 || !arrow.IsActive)
@@ -91,6 +95,7 @@ public sealed partial class SGameplay
             return;
         }
 
+        arrow.Move(touchPoint);
         arrow.Transform.SetParent(collider.Transform, keepWorldPose: true);
         _playerArrows.RemoveAt(index);
     }
