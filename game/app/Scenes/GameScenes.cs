@@ -1,10 +1,12 @@
 using System.Numerics;
 using Engine.Mathematics;
+using Engine.Pooling;
 using Engine.Scenes;
 using Engine.UI;
 using Kestrel.AppManagers;
 using Kestrel.AppOperations;
 using Kestrel.UI;
+using Tessera.Core.ECS;
 using Tessera.Core.ManagersCore;
 using Tessera.Core.OperationsCore;
 
@@ -65,7 +67,14 @@ public static class GameScenes
 
         var managers = new SceneObject("Managers");
         managers.AddBehaviour<MConfig>();
+        managers.AddBehaviour<MData>();
         managers.AddBehaviour<MWorld>();
+
+        var pool = new SceneObject("MainPool");
+        var mainPool = pool.AddBehaviour<SpawnPool>();
+        managers.AddBehaviour<MPool>().Configure(mainPool);
+
+        new SceneObject("EcsWorld").AddBehaviour<EcsWorld>();
 
         var operations = new SceneObject("Operations");
         operations.AddBehaviour<Operations>();
