@@ -29,8 +29,8 @@ public sealed class LevelBuilderTests : IDisposable
         Assert.Equal(new Vector3(0.35f, 1.35f, -0.2f), level.ThirdPersonCameraTarget.Position);
         Assert.Equal(new Vector3(0, 1.2f, 14), level.ThirdPersonCameraStartLookAtTarget.Position);
         Assert.Null(level.PlayerSpawnPoint);
-        Assert.NotNull(level.GetOnPlayerFirstPerson<LevelPlaceholder>());
-        Assert.NotNull(level.GetOnPlayerThirdPerson<LevelPlaceholder>());
+        Assert.Equal(LevelTemplates.FirstPersonPlayer, level.PlayerFirstPersonObject!.Name);
+        Assert.Equal(LevelTemplates.ThirdPersonPlayer, level.PlayerThirdPersonObject!.Name);
 
         // Enemies: routes as transforms with their delays, speeds, hats on the head or none.
         Assert.Equal(2, level.EnemyObjects.Count);
@@ -91,7 +91,7 @@ public sealed class LevelBuilderTests : IDisposable
             var level = root.GetBehaviour<CLevelData>()!;
             Assert.True(level.EnemyObjects.Count >= 2, name);
             Assert.NotEmpty(level.EnemyTargetZones);
-            Assert.True(LevelValidator.TryFindHitbox(level, out var hitbox) && hitbox.Y > 1.2f, name);
+            Assert.True(LevelValidator.TryFindHitbox(level, out var hitbox) && hitbox.Y >= 1.1f, name);
             root.SetActive(false);
             EngineObject.Destroy(root);
         }

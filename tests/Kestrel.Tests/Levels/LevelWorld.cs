@@ -5,6 +5,7 @@ using Kestrel.AppManagers;
 using Kestrel.AppOperations;
 using Kestrel.Configs;
 using Kestrel.Content.Levels;
+using Kestrel.Systems;
 using Tessera.Core.ManagersCore;
 using Tessera.Core.OperationsCore;
 

@@ -5,6 +5,7 @@ using Engine.Scenes;
 using Kestrel.AppManagers;
 using Kestrel.Components;
 using Kestrel.Configs;
+using Kestrel.Systems;
 using Kestrel.Content.Levels;
 using R3;
 
