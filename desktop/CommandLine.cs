@@ -14,7 +14,9 @@ public sealed class CommandLine
           --fullscreen             open full screen (F11 toggles while playing)
           --resolution WxH         window size in pixels (default 1280x720)
           --data-dir DIR           keep saved progress and logs in DIR
-          --scene NAME             open another scene first (render-test)
+          --level N                start on level N (1 = the first level; saved progress is left alone)
+          --validate-levels        check every level file and exit (non-zero on any problem)
+          --scene NAME             open another scene first (render-test, level-1 ... level-6 previews)
           --headless               run without a window (needs no display)
           --frames N               stop after N frames
           --screenshot FILE        render, save a PNG to FILE after --frames frames (default 60), exit
@@ -25,6 +27,8 @@ public sealed class CommandLine
     public bool Help { get; private set; }
 
     public bool Headless { get; private set; }
+
+    public bool ValidateLevels { get; private set; }
 
     public bool Fullscreen { get; private set; }
 
@@ -69,6 +73,9 @@ public sealed class CommandLine
                     break;
                 case "--headless":
                     cmd.Headless = true;
+                    break;
+                case "--validate-levels":
+                    cmd.ValidateLevels = true;
                     break;
                 case "--fullscreen":
                     cmd.Fullscreen = true;

@@ -2,6 +2,8 @@ using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.Raylib;
 using Kestrel.AppCore;
+using Kestrel.AppManagers;
+using Kestrel.Content.Levels;
 using Engine.Scenes;
 using Kestrel.Desktop;
 
@@ -17,6 +19,13 @@ if (cmd.Help)
 {
     Console.WriteLine(CommandLine.Usage);
     return 0;
+}
+
+if (cmd.ValidateLevels)
+{
+    int problems = LevelValidator.ValidateAll(Console.Out);
+    Console.WriteLine(problems == 0 ? "Every level is valid." : $"{problems} problem(s) found.");
+    return problems == 0 ? 0 : 1;
 }
 
 // Opening a window without a display crashes the process inside the window library, so check first.
@@ -49,9 +58,11 @@ var options = new EngineOptions
 
 using var host = EngineHost.Create(options);
 SceneManager.Register(RenderTestScene.Definition);
+LevelPreviewScene.RegisterAll();
+MWorld.StartLevelOverride = cmd.Level - 1;
 if (cmd.Scene is not null && !SceneManager.IsRegistered(cmd.Scene) && cmd.Scene != GameScenes.LoadingSceneName)
 {
-    Console.Error.WriteLine($"Unknown scene '{cmd.Scene}'. Known: {RenderTestScene.Name}.");
+    Console.Error.WriteLine($"Unknown scene '{cmd.Scene}'. Known: {RenderTestScene.Name}, level-1 ... level-6.");
     return 2;
 }
 

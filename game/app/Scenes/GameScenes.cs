@@ -5,6 +5,7 @@ using Engine.Scenes;
 using Engine.UI;
 using Kestrel.AppManagers;
 using Kestrel.AppOperations;
+using Kestrel.Systems;
 using Kestrel.UI;
 using Tessera.Core.ECS;
 using Tessera.Core.ManagersCore;
@@ -73,10 +74,13 @@ public static class GameScenes
         managers.AddBehaviour<MPool>().Configure(mainPool);
 
         new SceneObject("EcsWorld").AddBehaviour<EcsWorld>();
+        var systems = new SceneObject("Systems");
+        systems.AddBehaviour<ESLevelBehaviour>();
 
         var operations = new SceneObject("Operations");
         operations.AddBehaviour<Operations>();
         operations.AddBehaviour<PreloadOperation>();
+        operations.AddBehaviour<OnLevelLoadedOperation>();
 
         var ui = new SceneObject("UI");
         ui.UseRectTransform().Stretch();

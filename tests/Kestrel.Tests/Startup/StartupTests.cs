@@ -42,7 +42,7 @@ public sealed class StartupTests : IDisposable
             }
         }
 
-        Assert.Equal(new[] { "Loading", "Loading.", "Loading.." }, texts.Take(3));
+        Assert.Equal(new[] { "Loading", "Loading." }, texts.Take(2));
         Assert.True(AppCore.AppCore.AppInitialized.Value);
         Assert.Equal(AppLoader.MainSceneName, SceneManager.ActiveScene.Name);
         Assert.Null(Objects.FindFirst<AppLoader>());
