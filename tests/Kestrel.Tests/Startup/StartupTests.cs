@@ -53,6 +53,34 @@ public sealed class StartupTests : IDisposable
     }
 
     [Fact]
+    public void The_loading_text_cycles_one_two_three_dots_every_three_tenths_of_a_second()
+    {
+        // Without a main scene to load the loader stays up, so its text can be watched for a while.
+        _host = EngineHost.CreateHeadless();
+        _logs = new LogCapture();
+        GameScenes.RegisterAll();
+        SceneManager.Register(new SceneDefinition(AppLoader.MainSceneName, _ => { }));
+        _host.Boot(GameScenes.LoadingSceneName);
+        var label = Objects.FindByName("LoadingText")!.GetBehaviour<TextLabel>()!;
+
+        var changes = new List<(float Time, string Text)> { (0f, label.Text) };
+        for (int i = 0; i < 70; i++)
+        {
+            _host.Step(0.02f);
+            if (label.Text != changes[^1].Text)
+            {
+                changes.Add((Engine.Timing.Time.TimeSinceStart, label.Text));
+            }
+        }
+
+        Assert.Equal(new[] { "Loading", "Loading.", "Loading..", "Loading...", "Loading." }, changes.Select(c => c.Text));
+        for (int i = 1; i < changes.Count; i++)
+        {
+            Assert.InRange(changes[i].Time, (0.3f * i) - 0.001f, (0.3f * i) + 0.021f);
+        }
+    }
+
+    [Fact]
     public void Start_up_turns_multi_touch_off_when_the_scene_asks()
     {
         var host = Boot();
