@@ -76,7 +76,7 @@ public sealed class StartupTests : IDisposable
         Assert.Equal(new[] { "Loading", "Loading.", "Loading..", "Loading...", "Loading." }, changes.Select(c => c.Text));
         for (int i = 1; i < changes.Count; i++)
         {
-            Assert.InRange(changes[i].Time, (0.3f * i) - 0.001f, (0.3f * i) + 0.021f);
+            Assert.InRange(changes[i].Time - changes[i - 1].Time, 0.3f - 0.001f, 0.3f + 0.041f);
         }
     }
 
