@@ -133,5 +133,6 @@ public sealed class Signal : Observable<Unit>
 
     public void Clear() => _inner.Clear();
 
-    protected override IDisposable SubscribeCore(Observer<Unit> observer) => _inner.Subscribe(observer);
+    // The caller's observer already belongs to this subscription; the inner signal gets an observer of its own.
+    protected override IDisposable SubscribeCore(Observer<Unit> observer) => _inner.Subscribe(observer, static (value, o) => o.OnNext(value));
 }
