@@ -368,8 +368,11 @@ internal sealed class Lifecycle
             return;
         }
 
-        foreach (var b in obj.Behaviours)
+        // Index loops: a foreach over the read-only list would box its enumerator on every (de)activation.
+        var behaviours = obj.Behaviours;
+        for (int i = 0; i < behaviours.Count; i++)
         {
+            var b = behaviours[i];
             if (!b.IsCreated || (b.Enabled && !b.IsRunning))
             {
                 buffer.Add(new WakeEntry(b, buffer.Count));
@@ -384,8 +387,10 @@ internal sealed class Lifecycle
 
     private static void CollectRunning(SceneObject obj, List<Behaviour> buffer)
     {
-        foreach (var b in obj.Behaviours)
+        var behaviours = obj.Behaviours;
+        for (int i = 0; i < behaviours.Count; i++)
         {
+            var b = behaviours[i];
             if (b.IsRunning)
             {
                 buffer.Add(b);
@@ -400,8 +405,10 @@ internal sealed class Lifecycle
 
     private static void CollectCreated(SceneObject obj, List<Behaviour> buffer)
     {
-        foreach (var b in obj.Behaviours)
+        var behaviours = obj.Behaviours;
+        for (int i = 0; i < behaviours.Count; i++)
         {
+            var b = behaviours[i];
             if (b.IsCreated && b.IsAlive)
             {
                 buffer.Add(b);
@@ -417,8 +424,10 @@ internal sealed class Lifecycle
     private static void MarkDestroyRequested(SceneObject obj)
     {
         obj.IsDestroyRequested = true;
-        foreach (var b in obj.Behaviours)
+        var behaviours = obj.Behaviours;
+        for (int i = 0; i < behaviours.Count; i++)
         {
+            var b = behaviours[i];
             b.IsDestroyRequested = true;
         }
 
@@ -431,8 +440,10 @@ internal sealed class Lifecycle
     private static void MarkDead(SceneObject obj)
     {
         obj.IsAlive = false;
-        foreach (var b in obj.Behaviours)
+        var behaviours = obj.Behaviours;
+        for (int i = 0; i < behaviours.Count; i++)
         {
+            var b = behaviours[i];
             b.IsAlive = false;
         }
 
@@ -501,10 +512,11 @@ internal sealed class Lifecycle
 
     private readonly record struct WakeEntry(Behaviour Behaviour, int Sequence)
     {
-        public static readonly IComparer<WakeEntry> Comparer = Comparer<WakeEntry>.Create(static (a, b) =>
+        // A comparison rather than a comparer: sorting with a comparer makes a new delegate on every sort.
+        public static readonly Comparison<WakeEntry> Comparer = static (a, b) =>
         {
             int c = a.Behaviour.ExecutionOrder.CompareTo(b.Behaviour.ExecutionOrder);
             return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
-        });
+        };
     }
 }

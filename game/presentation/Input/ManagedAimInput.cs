@@ -1,0 +1,16 @@
+using System.Numerics;
+using Kestrel.Gameplay;
+using R3;
+using Tessera.Modules.Input;
+
+namespace Kestrel.AppManagers;
+
+/// <summary>The gameplay controller's finger port served by <see cref="MInput"/>: every press, every release, and the drags' per-frame movement.</summary>
+public sealed class ManagedAimInput(MInput input) : IAimInput
+{
+    public Observable<Unit> HoldStarted => input.OnHoldStarted;
+
+    public Observable<float> HoldReleased => input.OnHoldReleased;
+
+    public Observable<Vector2> Drag { get; } = input.OnDrag.Select(static p => p.FramePositionDelta);
+}
