@@ -27,6 +27,10 @@ public sealed class ManagersContainer : Singleton<ManagersContainer>
         return null;
     }
 
+    /// <summary>The registered manager of class <typeparamref name="T"/>, or none, without reporting its absence.</summary>
+    public T? Find<T>() where T : Manager =>
+        _registeredManagers.TryGetValue(typeof(T), out var manager) ? (T)manager : null;
+
     public void RegisterManager<T>(T manager) where T : Manager
     {
         ArgumentNullException.ThrowIfNull(manager);

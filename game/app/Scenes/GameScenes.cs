@@ -47,6 +47,14 @@ public static class GameScenes
         root.AddBehaviour<DontDestroyOnSceneLoad>();
     }
 
+    /// <summary>The archery round: its controller (on the managers' input, cameras and levels) and the aim button.</summary>
+    private static void BuildGameplay()
+    {
+        var obj = new SceneObject("Gameplay");
+        obj.AddBehaviour<SGameplay>();
+        AimButtonStandIn.Create(obj.GetBehaviour<SGameplay>()!, null);
+    }
+
     private static TextLabel AddLabel(SceneObject parent, string name, string text, Vector2 anchor, Vector2 size, float fontSize, Color color)
     {
         var obj = new SceneObject(name, parent.Transform);
@@ -74,6 +82,9 @@ public static class GameScenes
         managers.AddBehaviour<MPool>().Configure(mainPool);
 
         new SceneObject("EcsWorld").AddBehaviour<EcsWorld>();
+        InputInstaller.AddTo(managers);
+        CameraRigInstaller.AddTo(managers);
+
         var systems = new SceneObject("Systems");
         systems.AddBehaviour<ESLevelBehaviour>();
 
@@ -90,6 +101,8 @@ public static class GameScenes
         gameplay.UseRectTransform().Stretch();
         gameplay.AddBehaviour<UIWGameplay>();
         gameplay.SetActive(false);
+
+        BuildGameplay();
 
         var app = new SceneObject("App");
         app.AddBehaviour<AppParameters>().Configure(loadLevelInMenu: true, disableMultitouch: true);

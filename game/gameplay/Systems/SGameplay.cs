@@ -3,12 +3,15 @@ using Engine.Physics;
 using Engine.Pooling;
 using Engine.Scenes;
 using Engine.Timing;
+using Kestrel.AppManagers;
 using Kestrel.Configs;
 using Kestrel.Content;
 using Kestrel.Gameplay;
 using R3;
 using Tessera.Core.ECS;
 using Tessera.Core.Extensions;
+using Tessera.Core.ManagersCore;
+using Tessera.Modules.Input;
 
 namespace Kestrel.Systems;
 
@@ -194,9 +197,18 @@ public sealed partial class SGameplay : BaseSystem
 
     private GameplayServices ResolveServices()
     {
-        var input = SceneObject.GetBehaviour<TouchAimInput>() ?? SceneObject.AddBehaviour<TouchAimInput>();
-        var cameras = SceneObject.GetBehaviour<RigCameras>() ?? SceneObject.AddBehaviour<RigCameras>();
-        var levels = SceneObject.GetBehaviour<LevelSlotHolder>()?.Slot ?? new LevelSlot();
+        // The main scene's managers when they are there; the stand-ins on this object otherwise (tests, tool scenes).
+        var inputManager = ManagersContainer.HasLiveInstance ? ManagersContainer.Instance!.Find<MInput>() : null;
+        var cameraManager = ManagersContainer.HasLiveInstance ? ManagersContainer.Instance!.Find<MCamera>() : null;
+        var worldManager = ManagersContainer.HasLiveInstance ? ManagersContainer.Instance!.Find<MWorld>() : null;
+        IAimInput input = inputManager is not null && SceneObject.GetBehaviour<TouchAimInput>() is null
+            ? new ManagedAimInput(inputManager)
+            : SceneObject.GetBehaviour<TouchAimInput>() ?? SceneObject.AddBehaviour<TouchAimInput>();
+        IGameplayCameras cameras = cameraManager is not null && SceneObject.GetBehaviour<RigCameras>() is null
+            ? new ManagedGameplayCameras(cameraManager)
+            : SceneObject.GetBehaviour<RigCameras>() ?? SceneObject.AddBehaviour<RigCameras>();
+        ILevelSource? slot = SceneObject.GetBehaviour<LevelSlotHolder>()?.Slot;
+        ILevelSource levels = slot ?? (worldManager is not null ? new WorldLevelSource(worldManager) : new LevelSlot());
         return GameplayServices.FromManagers(levels, input, cameras, () => SceneObject.GetBehaviour<SpawnPool>() ?? SceneObject.AddBehaviour<SpawnPool>());
     }
 
