@@ -1,4 +1,5 @@
 using Engine.Animation;
+using Engine.Rendering;
 using Tessera.Core.ManagersCore;
 
 namespace Kestrel.Gameplay;
@@ -12,9 +13,44 @@ public sealed class ThirdPersonPlayer : MBWithLog
 
     public AnimationController? Animator { get; set; }
 
-    public void Stand() => Animator?.SetTrigger(StandTrigger);
+    private readonly List<Renderer> _renderers = new();
 
-    public void Hide() => Animator?.SetTrigger(HideTrigger);
+    /// <summary>Whether the archer's body is drawn.</summary>
+    public bool IsShown { get; private set; } = true;
 
-    public void Kill() => Animator?.SetTrigger(KillTrigger);
+    /// <summary>
+    /// Stands up to aim. The first-person camera then sits in this archer's head, so the body is not drawn
+    /// until it hides or dies again.
+    /// </summary>
+    public void Stand()
+    {
+        Animator?.SetTrigger(StandTrigger);
+        SetShown(false);
+    }
+
+    public void Hide()
+    {
+        Animator?.SetTrigger(HideTrigger);
+        SetShown(true);
+    }
+
+    public void Kill()
+    {
+        Animator?.SetTrigger(KillTrigger);
+        SetShown(true);
+    }
+
+    protected override void OnCreate() => SceneObject.GetBehavioursInChildren(_renderers, includeInactive: true);
+
+    private void SetShown(bool shown)
+    {
+        IsShown = shown;
+        for (int i = 0; i < _renderers.Count; i++)
+        {
+            if (Alive(_renderers[i]))
+            {
+                _renderers[i].Enabled = shown;
+            }
+        }
+    }
 }

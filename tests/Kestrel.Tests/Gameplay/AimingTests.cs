@@ -19,6 +19,7 @@ public sealed class AimingTests
 
         range.PressAim();
         Assert.True(range.Services.IsFirstPersonMode.Value);
+        Assert.False(range.Level.PlayerTP.IsShown); // the first-person camera sits in the archer's head
         Assert.Equal(1, aimStarted);
         Assert.NotNull(range.Gameplay.NewPlayerArrow);
         Assert.Equal(GameplayCamera.Camera2, range.Cameras.LiveCamera);
@@ -58,6 +59,7 @@ public sealed class AimingTests
         range.Hold((range.Config.ThirdPersonModeShowDelay / 1000f) + 0.05f);
         Assert.Equal(1, finished);
         Assert.False(range.Services.IsFirstPersonMode.Value);
+        Assert.True(range.Level.PlayerTP.IsShown);
 
         // The button works again: the next press is a new draw.
         range.PressAim();
