@@ -38,10 +38,10 @@ internal static class Shaders
             vec3 amb = ambient * mix(0.55, 1.2, n.y * 0.5 + 0.5);
             vec3 v = normalize(viewPos - world.xyz);
             vec3 h = normalize(v - sunDir);
-            float spec = pow(max(dot(n, h), 0.0), 24.0) * 0.16 * ndl;
+            float highlight = pow(max(dot(n, h), 0.0), 24.0) * 0.16 * ndl;
             // A soft rim keeps silhouettes apart from the background.
             float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.12;
-            vec3 shaded = albedo.rgb * (amb + sunColor * ndl) + vec3(spec) + ambient * rim;
+            vec3 shaded = albedo.rgb * (amb + sunColor * ndl) + vec3(highlight) + ambient * rim;
             fragColor = vec4(mix(albedo.rgb, shaded, lit) + emission.rgb, albedo.a);
             gl_Position = mvp * world;
             fragDepth = gl_Position.w;

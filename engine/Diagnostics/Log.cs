@@ -9,6 +9,7 @@ namespace Engine.Diagnostics;
 public static class Log
 {
     private static readonly List<ILogSink> _sinks = new();
+    private static readonly List<ILogSink> _failureSinks = new();
 
     public static bool Enabled { get; set; } = true;
 
@@ -17,7 +18,17 @@ public static class Log
 
     public static void AddSink(ILogSink sink) => _sinks.Add(sink);
 
-    public static void RemoveSink(ILogSink sink) => _sinks.Remove(sink);
+    /// <summary>
+    /// A sink that still receives errors and exceptions while the log is switched off (a release build's
+    /// crash file), so that failures are never swallowed silently.
+    /// </summary>
+    public static void AddFailureSink(ILogSink sink) => _failureSinks.Add(sink);
+
+    public static void RemoveSink(ILogSink sink)
+    {
+        _sinks.Remove(sink);
+        _failureSinks.Remove(sink);
+    }
 
     public static void Info(object? message, EngineObject? context = null) => Write(LogLevel.Info, message, context, null);
 
@@ -33,23 +44,32 @@ public static class Log
     {
         if (!Enabled)
         {
+            if (level >= LogLevel.Error && _failureSinks.Count > 0)
+            {
+                WriteTo(_failureSinks, new LogEntry(level, message?.ToString() ?? "Null", context, exception));
+            }
+
             return;
         }
 
         var entry = new LogEntry(level, message?.ToString() ?? "Null", context, exception);
-        for (int i = 0; i < _sinks.Count; i++)
+        WriteTo(_sinks, entry);
+        Written?.Invoke(entry);
+    }
+
+    private static void WriteTo(List<ILogSink> sinks, in LogEntry entry)
+    {
+        for (int i = 0; i < sinks.Count; i++)
         {
             try
             {
-                _sinks[i].Write(entry);
+                sinks[i].Write(entry);
             }
             catch (IOException)
             {
                 // A full disk or a closed console must not take the game down with it.
             }
         }
-
-        Written?.Invoke(entry);
     }
 
     /// <summary>Back to the state of a fresh process: log on, no sinks, no listeners.</summary>
@@ -63,5 +83,6 @@ public static class Log
         }
 
         _sinks.Clear();
+        _failureSinks.Clear();
     }
 }

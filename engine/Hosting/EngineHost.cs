@@ -45,6 +45,7 @@ public sealed class EngineHost : IDisposable
         {
             _fileLog = new FileLogSink(options.LogFilePath);
             Log.AddSink(_fileLog);
+            Log.AddFailureSink(_fileLog);
         }
 
         Clock = new Clock { MaximumDeltaTime = options.MaximumDeltaTime };

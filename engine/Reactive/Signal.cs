@@ -133,5 +133,8 @@ public sealed class Signal : Observable<Unit>
 
     public void Clear() => _inner.Clear();
 
-    protected override IDisposable SubscribeCore(Observer<Unit> observer) => _inner.Subscribe(observer);
+    // The observer handed in is already bound to the subscription being made, so it cannot be subscribed to the
+    // inner signal a second time; a forwarding observer goes there instead.
+    protected override IDisposable SubscribeCore(Observer<Unit> observer) =>
+        _inner.Subscribe(observer, static (value, target) => target.OnNext(value));
 }

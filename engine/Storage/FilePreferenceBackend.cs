@@ -23,6 +23,7 @@ public sealed class FilePreferenceBackend : IPreferenceBackend
 
     public Dictionary<string, PrefValue> Load()
     {
+        RemoveStaleTemporaryFiles();
         var values = new Dictionary<string, PrefValue>(StringComparer.Ordinal);
         if (!File.Exists(Path))
         {
@@ -88,6 +89,37 @@ public sealed class FilePreferenceBackend : IPreferenceBackend
         }
 
         File.Move(temp, Path, overwrite: true);
+    }
+
+    /// <summary>A process killed mid-save leaves its temporary file behind; the saved file itself is whole.</summary>
+    private void RemoveStaleTemporaryFiles()
+    {
+        var directory = System.IO.Path.GetDirectoryName(Path)!;
+        if (!Directory.Exists(directory))
+        {
+            return;
+        }
+
+        var own = $".{System.IO.Path.GetFileName(Path)}.{Environment.ProcessId}.tmp";
+        foreach (var file in Directory.EnumerateFiles(directory, $".{System.IO.Path.GetFileName(Path)}.*.tmp"))
+        {
+            if (System.IO.Path.GetFileName(file) == own)
+            {
+                continue;
+            }
+
+            try
+            {
+                File.Delete(file);
+            }
+            catch (IOException)
+            {
+                // Another running copy of the game may still be writing it.
+            }
+            catch (UnauthorizedAccessException)
+            {
+            }
+        }
     }
 
     private static PrefValue ReadValue(string key, JsonNode? node)

@@ -1,10 +1,12 @@
 using System.Numerics;
 using Engine.Mathematics;
+using Engine.Pooling;
 using Engine.Scenes;
 using Engine.UI;
 using Kestrel.AppManagers;
 using Kestrel.AppOperations;
 using Kestrel.UI;
+using Tessera.Core.ECS;
 using Tessera.Core.ManagersCore;
 using Tessera.Core.OperationsCore;
 
@@ -37,26 +39,24 @@ public static class GameScenes
         background.UseRectTransform().Stretch();
         background.AddBehaviour<Image>().Color = LoadingBackground;
 
-        var title = new SceneObject("Title", root.Transform);
-        var titleRect = title.UseRectTransform();
-        titleRect.AnchorMin = titleRect.AnchorMax = new Vector2(0.5f, 0.6f);
-        titleRect.SizeDelta = new Vector2(1200f, 160f);
-        var titleText = title.AddBehaviour<TextLabel>();
-        titleText.Text = "KESTREL";
-        titleText.FontSize = 120f;
-        titleText.Color = new Color(0.96f, 0.83f, 0.45f);
-
-        var text = new SceneObject("LoadingText", root.Transform);
-        var textRect = text.UseRectTransform();
-        textRect.AnchorMin = textRect.AnchorMax = new Vector2(0.5f, 0.35f);
-        textRect.SizeDelta = new Vector2(600f, 80f);
-        var label = text.AddBehaviour<TextLabel>();
-        label.Text = "Loading";
-        label.FontSize = 48f;
-        label.Color = new Color(0.92f, 0.94f, 0.97f);
+        AddLabel(root, "Title", "KESTREL", new Vector2(0.5f, 0.6f), new Vector2(1200f, 160f), 120f, new Color(0.96f, 0.83f, 0.45f));
+        var label = AddLabel(root, "LoadingText", "Loading", new Vector2(0.5f, 0.35f), new Vector2(600f, 80f), 48f, new Color(0.92f, 0.94f, 0.97f));
 
         root.AddBehaviour<AppLoader>().Configure(label);
         root.AddBehaviour<DontDestroyOnSceneLoad>();
+    }
+
+    private static TextLabel AddLabel(SceneObject parent, string name, string text, Vector2 anchor, Vector2 size, float fontSize, Color color)
+    {
+        var obj = new SceneObject(name, parent.Transform);
+        var rect = obj.UseRectTransform();
+        rect.AnchorMin = rect.AnchorMax = anchor;
+        rect.SizeDelta = size;
+        var label = obj.AddBehaviour<TextLabel>();
+        label.Text = text;
+        label.FontSize = fontSize;
+        label.Color = color;
+        return label;
     }
 
     private static void BuildMain(Scene scene)
@@ -65,7 +65,14 @@ public static class GameScenes
 
         var managers = new SceneObject("Managers");
         managers.AddBehaviour<MConfig>();
+        managers.AddBehaviour<MData>();
         managers.AddBehaviour<MWorld>();
+
+        var pool = new SceneObject("MainPool");
+        var mainPool = pool.AddBehaviour<SpawnPool>();
+        managers.AddBehaviour<MPool>().Configure(mainPool);
+
+        new SceneObject("EcsWorld").AddBehaviour<EcsWorld>();
 
         var operations = new SceneObject("Operations");
         operations.AddBehaviour<Operations>();

@@ -28,7 +28,7 @@ public sealed class AppCore : MBWithLog
     private async Task StartUp()
     {
         Engine.Timing.Time.TargetFrameRate = 60;
-        await Systems.AllSystemsInitialization();
+        await Tessera.Core.ECS.Systems.AllSystemsInitialization();
         await Operations.Run<PreloadOperation>();
         if (AppParameters.LoadLevelInMenu)
         {

@@ -9,7 +9,7 @@ public static class GameBoot
     public static void Boot(EngineHost host, string? firstScene = null)
     {
         GameScenes.RegisterAll();
-        Systems.RegisterAutomaticallyAfterFirstSceneLoad();
+        Tessera.Core.ECS.Systems.RegisterAutomaticallyAfterFirstSceneLoad();
         host.Boot(firstScene ?? GameScenes.LoadingSceneName);
     }
 }

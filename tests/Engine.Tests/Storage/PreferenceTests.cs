@@ -53,6 +53,26 @@ public sealed class PreferenceTests : IDisposable
     }
 
     [Fact]
+    public void A_temporary_file_left_by_a_killed_save_is_cleared_and_the_saved_file_still_loads()
+    {
+        using (EngineHost.CreateHeadless(new EngineOptions { DataDirectory = _dir }))
+        {
+            Prefs.SetInt("Level", 2);
+            Prefs.Save();
+        }
+
+        var stale = Path.Combine(_dir, ".prefs.json.999999.tmp");
+        File.WriteAllText(stale, "{ \"half");
+
+        using (EngineHost.CreateHeadless(new EngineOptions { DataDirectory = _dir }))
+        {
+            Assert.Equal(2, Prefs.GetInt("Level"));
+        }
+
+        Assert.False(File.Exists(stale));
+    }
+
+    [Fact]
     public void Delete_all_then_a_set_stores_only_that_key()
     {
         using (EngineHost.CreateHeadless(new EngineOptions { DataDirectory = _dir }))

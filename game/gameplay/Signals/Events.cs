@@ -1,0 +1,59 @@
+using Engine.Reactive;
+using Kestrel.Systems;
+using Tessera.Core.ManagersCore;
+
+namespace Kestrel;
+
+/// <summary>
+/// The round's signals, one static hub: whoever raises a signal does not know who listens. Delivery is
+/// synchronous and in subscription order; a subscriber added while a signal is being raised is not called in
+/// that raise, one that leaves is not called later in it. Subscribers tie their subscriptions to their own
+/// lifetime bags; the signals themselves live as long as the process.
+/// </summary>
+public static class Events
+{
+    /// <summary>The round flow launched a round.</summary>
+    public static readonly Signal RoundStarted = new();
+
+    /// <summary>The round flow ended a round; true = won.</summary>
+    public static readonly Signal<bool> RoundFinished = new();
+
+    /// <summary>Every enemy is dead (or another rule declared the win).</summary>
+    public static readonly Signal WinConditionReached = new();
+
+    /// <summary>The player's health ran out.</summary>
+    public static readonly Signal LoseConditionReached = new();
+
+    /// <summary>An enemy arrow hit the player; the payload is the side of the screen it came from.</summary>
+    public static readonly Signal<DamageDirection> PlayerDamaged = new();
+
+    /// <summary>The player left the round-end window for the next round.</summary>
+    public static readonly Signal RoundEndNext = new();
+
+    /// <summary>A draw of the bow began.</summary>
+    public static readonly Signal PlayerAimStarted = new();
+
+    /// <summary>The view is back in third person after aiming.</summary>
+    public static readonly Signal PlayerAimFinished = new();
+
+    /// <summary>The round-win or round-fail view transition ran; true = won.</summary>
+    public static readonly Signal<bool> GameplayFinished = new();
+
+    // Subscriptions made under one engine host must not reach into the next one (tests run many hosts in one
+    // process); the signals stay, only their subscribers go.
+    static Events() => FrameworkStatics.Register(ClearSubscribers);
+
+    /// <summary>Drops every subscriber of every signal.</summary>
+    public static void ClearSubscribers()
+    {
+        RoundStarted.Clear();
+        RoundFinished.Clear();
+        WinConditionReached.Clear();
+        LoseConditionReached.Clear();
+        PlayerDamaged.Clear();
+        RoundEndNext.Clear();
+        PlayerAimStarted.Clear();
+        PlayerAimFinished.Clear();
+        GameplayFinished.Clear();
+    }
+}
