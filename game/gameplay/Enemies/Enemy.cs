@@ -105,6 +105,15 @@ public sealed class Enemy : MBWithLog
 
     public bool IsFrozen { get; private set; }
 
+    /// <summary>The arrow on the bow while the enemy draws, or none.</summary>
+    public Arrow? DrawnArrow { get; set; }
+
+    /// <summary>Game seconds until the drawn arrow leaves the bow.</summary>
+    public float DrawTimer { get; set; }
+
+    /// <summary>Which round the draw belongs to (a draw of an earlier round is dropped).</summary>
+    public int DrawRound { get; set; }
+
     /// <summary>Arrows taken.</summary>
     public int HitCounter { get; set; }
 

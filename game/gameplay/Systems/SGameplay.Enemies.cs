@@ -28,7 +28,9 @@ public sealed partial class SGameplay
     private readonly List<Enemy> _enemies = new();
     private readonly List<Enemy> _playerArrowTargetEnemies = new();
     private readonly List<EnemyTargetZone> _enemyTargetZones = new();
+    private readonly List<Enemy> _drawingEnemies = new(16);
     private Template? _enemyArrowTemplate;
+    private IDisposable? _enemyDrawsSubscription;
     private int _roundSerial;
 
     /// <summary>The level's enemies, in update order.</summary>
@@ -70,6 +72,7 @@ public sealed partial class SGameplay
         }
 
         ResolveHitTemplates();
+        SubscribeEnemyDraws();
     }
 
     partial void ActivatePatrolEnemies()
@@ -202,7 +205,7 @@ public sealed partial class SGameplay
                 {
                     enemy.AttackTimer = 0f;
                     enemy.AttackInterval = NextAttackInterval();
-                    EnemyAttack(enemy).RunParallel();
+                    EnemyAttack(enemy);
                 }
             }
             else if (enemy.IsWalking)
@@ -233,31 +236,30 @@ public sealed partial class SGameplay
     }
 
     /// <summary>
-    /// One shot: the arrow is nocked and aimed (at the player, or at a random point of a random target zone),
-    /// held for <see cref="EnemyDrawMilliseconds"/>, then released. A shot whose archer died or froze meanwhile,
-    /// or whose round ended, is dropped: no arrow of the dead flies.
+    /// One shot: the arrow is nocked and aimed (at the player, or at a random point of a random target zone) and
+    /// held for <see cref="EnemyDrawMilliseconds"/> of game time; <see cref="UpdateEnemyDraws"/> then lets it go.
+    /// The hold is counted per enemy every frame rather than awaited, so that a battle of many archers makes no
+    /// garbage.
     /// </summary>
-    private async Task EnemyAttack(Enemy enemy)
+    private void EnemyAttack(Enemy enemy)
     {
         var template = _enemyArrowTemplate;
         var bow = enemy.AimOrigin?.Parent;
-        if (template is null || bow is null)
+        if (template is null || bow is null || enemy.DrawnArrow is not null)
         {
             return;
         }
 
-        enemy.IsAttacking = true;
-        int round = _roundSerial;
         var arrowTransform = Services.Pool.Spawn(template);
         var arrow = arrowTransform.SceneObject.GetBehaviour<Arrow>();
         if (arrow is null)
         {
             LogError("The template '" + template.Name + "' has no Arrow.");
             Despawn(arrowTransform);
-            enemy.IsAttacking = false;
             return;
         }
 
+        enemy.IsAttacking = true;
         arrow.Init();
         arrowTransform.SetParent(bow, keepWorldPose: true);
         arrowTransform.LocalPosition = _config.ArrowSpawnOffset;
@@ -268,19 +270,52 @@ public sealed partial class SGameplay
         enemy.LookAt(enemy.LookTarget);
         enemy.DrawArrow();
 
-        await Wait.Milliseconds(EnemyDrawMilliseconds);
+        enemy.DrawnArrow = arrow;
+        enemy.DrawTimer = EnemyDrawMilliseconds / 1000f;
+        enemy.DrawRound = _roundSerial;
+        _drawingEnemies.Add(enemy);
+    }
 
-        if (!EngineObject.Alive(arrow))
+    /// <summary>Every frame: the held arrows whose time is up leave their bows.</summary>
+    private void UpdateEnemyDraws()
+    {
+        float dt = Time.DeltaTime;
+        for (int i = _drawingEnemies.Count - 1; i >= 0; i--)
         {
-            // Went with its level.
+            var enemy = _drawingEnemies[i];
+            enemy.DrawTimer -= dt;
+            if (enemy.DrawTimer > 0f && EngineObject.Alive(enemy))
+            {
+                continue;
+            }
+
+            _drawingEnemies.RemoveAt(i);
+            ReleaseEnemyArrow(enemy);
+        }
+    }
+
+    /// <summary>
+    /// The end of a draw. A shot whose archer died or froze meanwhile, or whose round ended, is dropped: no arrow
+    /// of the dead flies.
+    /// </summary>
+    private void ReleaseEnemyArrow(Enemy enemy)
+    {
+        var arrow = enemy.DrawnArrow;
+        enemy.DrawnArrow = null;
+        if (EngineObject.Alive(enemy))
+        {
             enemy.IsAttacking = false;
-            return;
         }
 
-        if (round != _roundSerial || _isRoundEnded || !enemy.IsAlive || enemy.IsFrozen)
+        if (arrow is null || !EngineObject.Alive(arrow))
+        {
+            return; // went with its level
+        }
+
+        var arrowTransform = arrow.Transform;
+        if (enemy.DrawRound != _roundSerial || _isRoundEnded || !EngineObject.Alive(enemy) || !enemy.IsAlive || enemy.IsFrozen)
         {
             Despawn(arrowTransform);
-            enemy.IsAttacking = false;
             return;
         }
 
@@ -296,7 +331,18 @@ public sealed partial class SGameplay
         arrow.SceneObject.Tag = EnemyArrowTag;
         arrowTransform.SetParent(_level?.Root.Transform, keepWorldPose: true);
         _enemyArrows.Add(arrow);
-        enemy.IsAttacking = false;
+    }
+
+    /// <summary>The draws outlive the battle update (a draw begun just before the win still ends); subscribed once per enable.</summary>
+    private void SubscribeEnemyDraws()
+    {
+        if (_enemyDrawsSubscription is not null && LifetimeDisposables.Contains(_enemyDrawsSubscription))
+        {
+            return;
+        }
+
+        _enemyDrawsSubscription = Streams.EveryUpdate().Subscribe(this, static (_, s) => s.UpdateEnemyDraws());
+        _enemyDrawsSubscription.AddTo(LifetimeDisposables);
     }
 
     // With the share playerHitChance the shot goes at the player; otherwise at a random point of a random zone.
