@@ -121,7 +121,7 @@ public sealed class BadConfigTests : IDisposable
         var schemes = loader.Load<ColorSchemesConfig>()!;
 
         Assert.Empty(loader.Errors);
-        Assert.Equal(new IntPair(3, 4), levels.Interval);
+        Assert.Equal(new IntPair(3, levels.Levels.Count - 1), levels.Interval);
         Assert.Equal(new System.Numerics.Vector2(0, 4), difficulty.MinMaxDifficulties);
         Assert.Equal((0, 1, 2), (difficulty.MatchesCoundStartAfter, difficulty.WinsInARowToIncreaseDifficulty, difficulty.LosesInARowToDecreaseDifficulty));
         Assert.Equal(2, schemes.ForcedSchemeIndex);
