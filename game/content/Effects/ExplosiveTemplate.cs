@@ -33,6 +33,7 @@ public static class ExplosiveTemplate
         root.Tag = Tag;
         root.Layer = Layers.NameToLayer("Walls");
         var explosive = root.AddBehaviour<Explosive>();
+        root.AddBehaviour<ExplosiveLevelData>();
         explosive.Radius = 2.5f;
         explosive.Height = 3f;
         explosive.Force = 900f;

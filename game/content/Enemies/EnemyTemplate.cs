@@ -26,11 +26,12 @@ public static class EnemyTemplate
     public const string RigName = "Rig";
     public const string AimOriginName = "AimOrigin";
     public const string HealthCanvasName = "HealthBar";
+    public const string HatMountName = "HatMount";
 
     /// <summary>Seconds from the draw trigger until the arrow leaves; the draw clip is timed to it.</summary>
     public const float DrawSeconds = 0.7f;
 
-    public static Template Template { get; } = new(Name, Build, typeof(Enemy));
+    public static Template Template { get; } = new(Name, Build, typeof(Enemy), typeof(EnemyLevelData));
 
 #pragma warning disable CA2255 // The library must be complete as soon as the game assembly is loaded.
     [ModuleInitializer]
@@ -57,8 +58,8 @@ public static class EnemyTemplate
     private static void Build(SceneObject root)
     {
         int ragdoll = Layers.NameToLayer("Ragdoll");
-        int hatLayer = Layers.NameToLayer("Hat");
         var enemy = root.AddBehaviour<Enemy>();
+        root.AddBehaviour<EnemyLevelData>();
 
         var agent = root.AddBehaviour<NavAgent>();
         agent.Radius = 0.3f;
@@ -118,28 +119,21 @@ public static class EnemyTemplate
         parts.Capsule(shinR, new Vector3(0f, -0.21f, 0f), 0.065f, 0.42f, EnemyMaterials.Leather);
         parts.Hinge(shinR, legR, -10f, 130f);
 
-        BuildHat(enemy, head.Transform, hatLayer);
+        BuildHat(enemy, head.Transform);
         BuildBow(enemy, forearmL.Transform);
         BuildHealthBar(enemy, root.Transform);
     }
 
-    private static void BuildHat(Enemy enemy, Transform head, int layer)
+    /// <summary>
+    /// The mount on top of the head where a hat sits (a level puts the hat its file names there), and the
+    /// template's own hat on it; a level's choice replaces that one (see <see cref="EnemyLevelData"/>).
+    /// </summary>
+    private static void BuildHat(Enemy enemy, Transform head)
     {
-        var hat = new SceneObject("Hat", head) { Tag = HatTag, Layer = layer };
-        hat.Transform.LocalPosition = new Vector3(0f, 0.27f, 0f);
-        hat.Transform.LocalRotation = MathX.Euler(-8f, 0f, 0f);
-        var body = hat.AddBehaviour<RigidBody>();
-        body.IsKinematic = true;
-        body.Mass = 0.2f;
-        body.AngularDamping = 0.05f;
-        var collider = hat.AddBehaviour<BoxCollider>();
-        collider.Center = new Vector3(0f, 0.07f, 0f);
-        collider.Size = new Vector3(0.3f, 0.1f, 0.3f);
-
-        Visual(hat.Transform, PrimitiveShape.Cylinder, EnemyMaterials.Hat, new Vector3(0f, 0.03f, 0f), new Vector3(0.36f, 0.012f, 0.36f));
-        Visual(hat.Transform, PrimitiveShape.Cylinder, EnemyMaterials.Hat, new Vector3(0f, 0.09f, 0f), new Vector3(0.2f, 0.06f, 0.2f));
-        Visual(hat.Transform, PrimitiveShape.Box, EnemyMaterials.Bow, new Vector3(0.06f, 0.12f, -0.09f), new Vector3(0.02f, 0.12f, 0.02f), new Vector3(-20f, 0f, 15f));
-        enemy.Hat = body;
+        var mount = new SceneObject(HatMountName, head);
+        mount.Transform.LocalPosition = new Vector3(0f, 0.27f, 0f);
+        var hat = Objects.Instantiate(HatTemplate.Template, mount.Transform);
+        enemy.Hat = hat.GetBehaviour<RigidBody>();
     }
 
     private static void BuildBow(Enemy enemy, Transform forearm)
