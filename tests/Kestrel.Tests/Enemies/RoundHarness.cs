@@ -43,7 +43,7 @@ public abstract class RoundHarness : EnemyFixture
 {
     private static readonly Vector3 CameraPivot = new(0.35f, 1.6f, -1.6f);
 
-    protected RoundHarness()
+    protected RoundHarness(bool provingGround = true)
     {
         Host.SetScreenSize(1000, 600);
         var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
@@ -53,6 +53,12 @@ public abstract class RoundHarness : EnemyFixture
         Pool = poolObject.AddBehaviour<SpawnPool>();
 
         LevelRoot = new SceneObject("Level");
+        if (!provingGround)
+        {
+            Ground.SetActive(false);
+            return;
+        }
+
         Wall("BackWall", new Vector3(0f, 3f, 40f), new Vector3(60f, 6f, 1f), "Walls");
         Wall("BehindPlayer", new Vector3(0f, 2f, -3f), new Vector3(8f, 4f, 0.2f), "EnemyTarget");
         var zone = new SceneObject("Zone", LevelRoot.Transform);
@@ -141,6 +147,28 @@ public abstract class RoundHarness : EnemyFixture
         return obj;
     }
 
+    /// <summary>Builds a shipped level and plays it: the round starts.</summary>
+    protected Kestrel.Components.CLevelData StartRealLevel(string name, CoreConfig? config = null)
+    {
+        var library = new Kestrel.AppManagers.LevelLibrary(AssetPaths.DefaultRoot);
+        var root = Objects.Instantiate(library.Get(name));
+        var data = root.GetBehaviour<Kestrel.Components.CLevelData>()!;
+        PlayerFP = data.GetOnPlayerFirstPerson<FirstPersonPlayer>()!;
+        Play(new ArcheryLevel
+        {
+            Root = root,
+            PlayerFP = PlayerFP,
+            PlayerTP = data.GetOnPlayerThirdPerson<ThirdPersonPlayer>()!,
+            ThirdPersonCameraTarget = data.ThirdPersonCameraTarget,
+            ThirdPersonCameraStartLookAtTarget = data.ThirdPersonCameraStartLookAtTarget,
+            ThirdPersonCameraAngleLimitX = data.ThirdPersonCameraAngleLimitX,
+            ThirdPersonCameraAngleLimitY = data.ThirdPersonCameraAngleLimitY,
+            FirstPersonCameraAngleLimitX = data.FirstPersonCameraAngleLimitX,
+            FirstPersonCameraAngleLimitY = data.FirstPersonCameraAngleLimitY,
+        }, config);
+        return data;
+    }
+
     /// <summary>Builds the player's side of the level, the controller, and announces the level: the round starts.</summary>
     protected void StartRound(CoreConfig? config = null, Vector3? lookAt = null)
     {
@@ -152,7 +180,7 @@ public abstract class RoundHarness : EnemyFixture
         var look = new SceneObject("StartLook", LevelRoot.Transform);
         look.Transform.Position = lookAt ?? new Vector3(0f, 1.5f, 15f);
 
-        var level = new ArcheryLevel
+        Play(new ArcheryLevel
         {
             Root = LevelRoot,
             PlayerFP = PlayerFP,
@@ -163,8 +191,11 @@ public abstract class RoundHarness : EnemyFixture
             ThirdPersonCameraAngleLimitY = new Vector2(-40f, 40f),
             FirstPersonCameraAngleLimitX = new Vector2(-80f, 80f),
             FirstPersonCameraAngleLimitY = new Vector2(-40f, 40f),
-        };
+        }, config);
+    }
 
+    private void Play(ArcheryLevel level, CoreConfig? config)
+    {
         var slot = new LevelSlot();
         var gameplayObject = new SceneObject("Gameplay");
         gameplayObject.SetActive(false);
