@@ -20,6 +20,7 @@ public sealed class AnimationController : Behaviour
     private float[] _values = Array.Empty<float>();
     private AnimationParameterType[] _types = Array.Empty<AnimationParameterType>();
     private Transform?[] _bones = Array.Empty<Transform?>();
+    private Transform?[] _boneParents = Array.Empty<Transform?>();
     private Quaternion[] _restRotations = Array.Empty<Quaternion>();
     private Vector3[] _restPositions = Array.Empty<Vector3>();
     private Pose? _a;
@@ -176,8 +177,9 @@ public sealed class AnimationController : Behaviour
 
         for (int i = 0; i < _bones.Length; i++)
         {
+            // A bone moved out of its place since binding (a hat knocked off a head) is no longer ours to pose.
             var bone = _bones[i];
-            if (bone is null)
+            if (bone is null || !ReferenceEquals(bone.Parent, _boneParents[i]))
             {
                 continue;
             }
@@ -327,6 +329,12 @@ public sealed class AnimationController : Behaviour
         var bones = new List<Transform>();
         Collect(Transform, names, bones);
         _bones = bones.ToArray();
+        _boneParents = new Transform?[_bones.Length];
+        for (int i = 0; i < _bones.Length; i++)
+        {
+            _boneParents[i] = _bones[i]!.Parent;
+        }
+
         _restRotations = new Quaternion[_bones.Length];
         _restPositions = new Vector3[_bones.Length];
         for (int i = 0; i < _bones.Length; i++)

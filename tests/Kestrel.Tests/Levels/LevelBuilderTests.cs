@@ -78,7 +78,9 @@ public sealed class LevelBuilderTests : IDisposable
         var enemy = level.EnemyObjects[1];
         Assert.Equal("Enemy2", enemy.Name);
         Assert.Null(enemy.GetBehaviour<LevelPlaceholder>());
-        Assert.NotNull(level.EnemyObjects[0].GetBehaviour<LevelPlaceholder>());
+        // The standard enemy comes from the library too once it has one; until then it is a placeholder.
+        bool libraryEnemy = TemplateLibrary.TryGet(LevelTemplates.Enemy, out _);
+        Assert.Equal(!libraryEnemy, level.EnemyObjects[0].GetBehaviour<LevelPlaceholder>() is not null);
     }
 
     [Fact]
