@@ -107,5 +107,6 @@ public static class GameScenes
         var app = new SceneObject("App");
         app.AddBehaviour<AppParameters>().Configure(loadLevelInMenu: true, disableMultitouch: true);
         app.AddBehaviour<AppCore>();
+        app.AddBehaviour<RoundRestartStandIn>();
     }
 }
