@@ -50,7 +50,8 @@ public static class FirstPersonRigTemplate
         spine.LocalRotation = MathX.Euler(0f, 90f, 0f);
 
         var cameraTarget = new SceneObject("CameraTarget", spine).Transform;
-        cameraTarget.LocalPosition = new Vector3(0.3f, 0.09f, 0.06f);
+        // Behind and to the right of the bow hand, a little high, so the bow sits left of the centre of the view.
+        cameraTarget.LocalPosition = new Vector3(0.34f, 0.13f, 0.17f);
         cameraTarget.LocalRotation = MathX.Euler(0f, -90f, 0f);
 
         var rest = new SceneObject("ArrowRest", spine).Transform;
