@@ -123,9 +123,39 @@ public sealed class StartupTests : IDisposable
         Assert.Equal(1, _logs!.Count(LogLevel.Error, "[Operations]: Kestrel.AppOperations.PreloadOperation operation is not registered"));
     }
 
+    [Fact]
+    public void A_system_left_disabled_in_the_main_scene_holds_start_up_until_it_is_enabled()
+    {
+        var host = Boot(afterRegister: () => SceneManager.Register(new SceneDefinition(AppLoader.MainSceneName, _ =>
+        {
+            new SceneObject("ManagersContainer").AddBehaviour<ManagersContainer>();
+            var managers = new SceneObject("Managers");
+            managers.AddBehaviour<MConfig>();
+            managers.AddBehaviour<MWorld>();
+            new SceneObject("EcsWorld").AddBehaviour<Tessera.Core.ECS.EcsWorld>();
+            new SceneObject("Systems").AddBehaviour<SIdle>().Enabled = false;
+            var operations = new SceneObject("Operations");
+            operations.AddBehaviour<Operations>();
+            operations.AddBehaviour<Kestrel.AppOperations.PreloadOperation>();
+            new SceneObject("App").AddBehaviour<AppCore.AppCore>();
+        })));
+
+        host.RunFrames(120);
+        Assert.False(AppCore.AppCore.AppInitialized.Value);
+        Assert.NotNull(Objects.FindFirst<AppLoader>());
+
+        Objects.FindFirst<SIdle>()!.Enabled = true;
+        Assert.True(host.RunUntil(() => AppCore.AppCore.AppInitialized.Value, 10));
+    }
+
     public void Dispose()
     {
         _logs?.Dispose();
         _host?.Dispose();
     }
+}
+
+/// <summary>A system that does nothing; enough to be catalogued and to initialise when enabled.</summary>
+public sealed class SIdle : Tessera.Core.ECS.BaseSystem
+{
 }
