@@ -153,6 +153,13 @@ public sealed partial class SGameplay
 
     private void Despawn(Transform t)
     {
+        // An object whose level is being destroyed goes with it. Taken out from under that level it would
+        // escape the destruction it is already marked for and live on under the pool, neither free nor in use.
+        if (t.SceneObject.IsDestroyRequested)
+        {
+            return;
+        }
+
         var pool = Services.Pool;
         t.SetParent(pool.Transform, keepWorldPose: false);
         pool.Despawn(t);
