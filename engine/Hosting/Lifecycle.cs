@@ -234,6 +234,9 @@ internal sealed class Lifecycle
         _destroyQueue.Add(target);
     }
 
+    /// <summary>An object whose destruction was requested with its old hierarchy stays queued on its own.</summary>
+    public void KeepDoomed(SceneObject obj) => _destroyQueue.Add(obj);
+
     /// <summary>End of frame: destroys everything requested, including what destroy handlers request meanwhile.</summary>
     public void ProcessDestroys()
     {

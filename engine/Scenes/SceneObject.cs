@@ -248,6 +248,12 @@ public sealed class SceneObject : EngineObject
         }
 
         var host = EngineHost.RequireCurrent();
+        if (IsDestroyRequested)
+        {
+            // Doomed with a hierarchy it is now leaving: it still goes at the end of this frame.
+            host.Lifecycle.KeepDoomed(this);
+        }
+
         bool wasLive = IsLiveAndActive;
         if (Transform.Parent is null)
         {

@@ -105,6 +105,23 @@ public sealed class LifecycleTests : HostTest
     }
 
     [Fact]
+    public void A_child_moved_out_of_a_hierarchy_whose_destruction_was_requested_still_goes_with_it()
+    {
+        var parent = new SceneObject("parent");
+        var child = new SceneObject("child", parent.Transform);
+        var elsewhere = new SceneObject("elsewhere");
+
+        EngineObject.Destroy(parent);
+        child.Transform.SetParent(elsewhere.Transform);
+        Host.Step(0.016f);
+
+        Assert.False(parent.IsAlive);
+        Assert.False(child.IsAlive);
+        Assert.True(elsewhere.IsAlive);
+        Assert.Equal(0, elsewhere.Transform.ChildCount);
+    }
+
+    [Fact]
     public void Kept_objects_survive_a_scene_load_and_the_load_task_completes_after_the_new_scene_woke()
     {
         Host.Scenes.Register(new SceneDefinition("First", _ =>

@@ -61,6 +61,9 @@ public sealed class SoakTests : IDisposable
         var clock = Stopwatch.StartNew();
         GameBoot.Boot(_host);
         Assert.True(_host.RunUntil(() => AppCore.AppCore.AppInitialized.Value, 600, Frame), "start-up never finished");
+
+        // This test plays the round flow itself: the main scene's stand-in that reloads levels stays out of it.
+        Engine.Scenes.Objects.FindFirst<AppCore.RoundRestartStandIn>()!.Enabled = false;
         _host.RunFrames(2, Frame);
 
         Kestrel.Events.GameplayFinished.Subscribe(won => _finished = won);
