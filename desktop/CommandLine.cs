@@ -16,7 +16,7 @@ public sealed class CommandLine
           --data-dir DIR           keep saved progress and logs in DIR
           --level N                start on level N (1 = the first level; saved progress is left alone)
           --validate-levels        check every level file and exit (non-zero on any problem)
-          --scene NAME             open another scene first (render-test, camera-demo, level-1 ... level-6)
+          --scene NAME             open another scene first (render-test, camera-demo, enemies-demo, level-1 ... level-6)
           --headless               run without a window (needs no display)
           --frames N               stop after N frames
           --screenshot FILE        render, save a PNG to FILE after --frames frames (default 60), exit

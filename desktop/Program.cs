@@ -60,10 +60,11 @@ using var host = EngineHost.Create(options);
 SceneManager.Register(RenderTestScene.Definition);
 LevelPreviewScene.RegisterAll();
 SceneManager.Register(CameraInputDemoScene.Definition);
+SceneManager.Register(EnemyDemoScene.Definition);
 MWorld.StartLevelOverride = cmd.Level - 1;
 if (cmd.Scene is not null && !SceneManager.IsRegistered(cmd.Scene) && cmd.Scene != GameScenes.LoadingSceneName)
 {
-    Console.Error.WriteLine($"Unknown scene '{cmd.Scene}'. Known: {RenderTestScene.Name}, camera-demo, level-1 ... level-6.");
+    Console.Error.WriteLine($"Unknown scene '{cmd.Scene}'. Known: {RenderTestScene.Name}, camera-demo, enemies-demo, level-1 ... level-6.");
     return 2;
 }
 
