@@ -76,64 +76,21 @@ public sealed class LevelFileLoader
         return new LevelDefinition(file, data, navigation);
     }
 
-    private LevelFile? Read(string name, ConfigCheck check)
-    {
-        if (!ContentNames.IsValid(name))
-        {
-            check.Fail("(file)", $"\"{name}\" is not a valid level name (letters, digits, '_' and '-'); level names must not be paths");
-            return null;
-        }
+    private LevelFile? Read(string name, ConfigCheck check) =>
+        ContentFile.TryRead(
+            AssetsRoot,
+            LevelsFolder,
+            name,
+            $"\"{name}\" is not a valid level name (letters, digits, '_' and '-'); level names must not be paths",
+            MaxFileBytes,
+            check,
+            out _,
+            out var bytes)
+            ? Deserialize(bytes, check)
+            : null;
 
-        if (!AssetPaths.TryResolve(AssetsRoot, $"{LevelsFolder}/{name}.json", out var path, out var reason))
-        {
-            check.Fail("(file)", reason);
-            return null;
-        }
-
-        byte[] bytes;
-        try
-        {
-            var info = new FileInfo(path);
-            if (info.Exists && info.Length > MaxFileBytes)
-            {
-                check.Fail("(file)", $"the file is {info.Length} bytes; a level file may hold at most {MaxFileBytes}");
-                return null;
-            }
-
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            check.Fail("(file)", $"the file is missing (looked for {path})");
-            return null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            check.Fail("(file)", "the file couldn't be read: " + e.Message);
-            return null;
-        }
-
-        return Deserialize(bytes, check);
-    }
-
-    private static LevelFile? Deserialize(byte[] bytes, ConfigCheck check)
-    {
-        try
-        {
-            var data = JsonSerializer.Deserialize<LevelFile>(bytes, _options);
-            if (data is null)
-            {
-                check.Fail("(file)", "the file holds null instead of a level");
-            }
-
-            return data;
-        }
-        catch (JsonException e)
-        {
-            check.Fail(e.Path is null or "$" ? "(file)" : e.Path.StartsWith("$.", StringComparison.Ordinal) ? e.Path[2..] : e.Path, ConfigJson.ReasonOf(e.Message));
-            return null;
-        }
-    }
+    private static LevelFile? Deserialize(byte[] bytes, ConfigCheck check) =>
+        ContentFile.Deserialize<LevelFile>(bytes, _options, "a level", check);
 
     private static JsonSerializerOptions CreateOptions()
     {

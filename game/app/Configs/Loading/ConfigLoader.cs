@@ -66,53 +66,17 @@ public sealed class ConfigLoader
 
     private T? Read<T>(string name, string file, ConfigCheck check) where T : class
     {
-        if (!ContentNames.IsValid(name))
+        if (!ContentFile.TryRead(AssetsRoot, ConfigFolder, name, $"\"{name}\" is not a valid asset name", long.MaxValue, check, out var path, out var bytes))
         {
-            check.Fail("(file)", $"\"{name}\" is not a valid asset name");
             return null;
         }
 
-        if (!AssetPaths.TryResolve(AssetsRoot, $"{ConfigFolder}/{name}.json", out var path, out var reason))
+        var asset = ContentFile.Deserialize<T>(bytes, ConfigJson.Options, "an object", check);
+        if (asset is not null)
         {
-            check.Fail("(file)", reason);
-            return null;
-        }
-
-        byte[] bytes;
-        try
-        {
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            check.Fail("(file)", $"the file is missing (looked for {path})");
-            return null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            check.Fail("(file)", "the file couldn't be read: " + e.Message);
-            return null;
-        }
-
-        try
-        {
-            var asset = JsonSerializer.Deserialize<T>(bytes, ConfigJson.Options);
-            if (asset is null)
-            {
-                check.Fail("(file)", "the file holds null instead of an object");
-                return null;
-            }
-
             _loadedFiles.Add(path);
-            return asset;
         }
-        catch (JsonException e)
-        {
-            check.Fail(FieldOf(e.Path), ConfigJson.ReasonOf(e.Message));
-            return null;
-        }
-    }
 
-    private static string FieldOf(string? jsonPath) =>
-        jsonPath is null or "$" ? "(file)" : jsonPath.StartsWith("$.", StringComparison.Ordinal) ? jsonPath[2..] : jsonPath;
+        return asset;
+    }
 }
