@@ -24,7 +24,7 @@ namespace Kestrel.Benchmarks;
 [MemoryDiagnoser]
 public class BusyFrameBenchmarks
 {
-    private const float Frame = 1f / 60f;
+    private const float Frame = BenchRange.Frame;
 
     private EngineHost _host = null!;
     private SGameplay _gameplay = null!;
@@ -35,27 +35,14 @@ public class BusyFrameBenchmarks
     [GlobalSetup]
     public void SetUp()
     {
-        var finger = new ScriptedInput();
-        _host = EngineHost.CreateHeadless(new EngineOptions { Input = finger, ScreenWidth = 1280, ScreenHeight = 720 });
-        var config = LoadConfig();
-        new SceneObject("Main Camera") { Tag = Camera.MainCameraTag }.AddBehaviour<Camera>();
-        var pool = new SceneObject("Pool").AddBehaviour<SpawnPool>();
-        var devices = new SceneObject("Devices");
-        var input = devices.AddBehaviour<TouchAimInput>();
-        var cameras = devices.AddBehaviour<RigCameras>();
+        var range = new BenchRange(LoadConfig(), new Vector3(-8f, 3f, 24f)); // between the archers, onto the back wall
+        _host = range.Host;
+        var level = range.Level;
 
-        var level = new SceneObject("Level");
-        var fp = Objects.Instantiate(FirstPersonRigTemplate.Template, level.Transform).GetBehaviour<FirstPersonPlayer>()!;
-        var tp = Objects.Instantiate(ThirdPersonArcherTemplate.Template, new Vector3(0f, 0f, -0.8f), Quaternion.Identity, level.Transform).GetBehaviour<ThirdPersonPlayer>()!;
-        var pivot = new SceneObject("Pivot", level.Transform).Transform;
-        pivot.Position = new Vector3(0.4f, 1.7f, -0.8f);
-        var look = new SceneObject("LookAt", level.Transform).Transform;
-        look.Position = new Vector3(-8f, 3f, 24f); // between the archers, onto the back wall
-
-        Box(level, "Ground", new Vector3(0f, -0.5f, 15f), new Vector3(60f, 1f, 60f));
-        Box(level, "Walls", new Vector3(0f, 3f, 32f), new Vector3(60f, 6f, 1f));
-        Box(level, "Walls", new Vector3(0f, 0.5f, 1.2f), new Vector3(3f, 1f, 0.4f)); // cover
-        Box(level, "EnemyTarget", new Vector3(0f, 2f, -3f), new Vector3(8f, 4f, 0.2f));
+        range.Box("Ground", new Vector3(0f, -0.5f, 15f), new Vector3(60f, 1f, 60f));
+        range.Box("Walls", new Vector3(0f, 3f, 32f), new Vector3(60f, 6f, 1f));
+        range.Box("Walls", new Vector3(0f, 0.5f, 1.2f), new Vector3(3f, 1f, 0.4f)); // cover
+        range.Box("EnemyTarget", new Vector3(0f, 2f, -3f), new Vector3(8f, 4f, 0.2f));
         var zone = new SceneObject("Zone", level.Transform);
         zone.Transform.Position = new Vector3(1f, 1.2f, -2.8f);
         zone.AddBehaviour<EnemyTargetZone>().Radius = 0.6f;
@@ -65,32 +52,19 @@ public class BusyFrameBenchmarks
             Objects.Instantiate(EnemyTemplate.Template, at, MathX.Euler(0f, 180f, 0f), level.Transform);
         }
 
-        var slot = new LevelSlot();
-        var services = new GameplayServices { Config = config, Levels = slot, Input = input, Cameras = cameras, Pool = pool };
-        _gameplay = GameplayInstaller.AddTo(services: services, withAimButton: false);
-        _host.Step(Frame);
-        slot.Announce(new ArcheryLevel
-        {
-            Root = level,
-            PlayerFP = fp,
-            PlayerTP = tp,
-            ThirdPersonCameraTarget = pivot,
-            ThirdPersonCameraStartLookAtTarget = look,
-        });
-        _host.Step(Frame);
+        range.Start();
+        _gameplay = range.Gameplay;
 
         // One shot into the back wall sends the archers into battle; then draw again and hold.
-        finger.Down(new Vector2(640f, 360f));
-        services.IsFirstPersonMode.Value = true;
+        range.Draw();
         _host.RunFrames(70, Frame);
-        finger.Up();
+        range.Finger.Up();
         _host.RunFrames(150, Frame);
-        finger.Down(new Vector2(640f, 360f));
-        services.IsFirstPersonMode.Value = true;
+        range.Draw();
 
         // Let the battle settle into its steady state: every pool, list and buffer at its working size.
         _host.RunFrames(60 * 12, Frame);
-        if (_gameplay.LaunchSpeed < config.LaunchSpeed.Y || _gameplay.AliveEnemiesCount() != 8)
+        if (_gameplay.LaunchSpeed < range.Config.LaunchSpeed.Y || _gameplay.AliveEnemiesCount() != 8)
         {
             throw new InvalidOperationException("Not a busy frame: the player is not drawing or an archer is down.");
         }
@@ -124,12 +98,5 @@ public class BusyFrameBenchmarks
         var config = new ConfigLoader(root).Load<CoreConfig>() ?? throw new InvalidOperationException("CoreConfig did not load.");
         Directory.Delete(root, recursive: true);
         return config;
-    }
-
-    private static void Box(SceneObject parent, string layer, Vector3 centre, Vector3 size)
-    {
-        var obj = new SceneObject("Box", parent.Transform) { Layer = Layers.NameToLayer(layer) };
-        obj.Transform.Position = centre;
-        obj.AddBehaviour<BoxCollider>().Size = size;
     }
 }
