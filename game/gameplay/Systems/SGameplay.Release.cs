@@ -151,17 +151,7 @@ public sealed partial class SGameplay
         SubscribeThirdPersonDrag();
     }
 
-    private void Despawn(Transform t)
-    {
-        // An object whose level is being destroyed goes with it. Taken out from under that level it would
-        // escape the destruction it is already marked for and live on under the pool, neither free nor in use.
-        if (t.SceneObject.IsDestroyRequested)
-        {
-            return;
-        }
-
-        var pool = Services.Pool;
-        t.SetParent(pool.Transform, keepWorldPose: false);
-        pool.Despawn(t);
-    }
+    // The pool holds despawned instances under its own transform, and leaves an object whose level is being
+    // destroyed to go with that level.
+    private void Despawn(Transform t) => Services.Pool.Despawn(t);
 }
