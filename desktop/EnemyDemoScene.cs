@@ -6,6 +6,7 @@ using Engine.Timing;
 using Kestrel.Content;
 using Kestrel.AppManagers;
 using Kestrel.Gameplay;
+using Kestrel.Configs.Loading;
 
 namespace Kestrel.Desktop;
 
@@ -21,7 +22,7 @@ public static class EnemyDemoScene
 
     private static void Build(Scene scene)
     {
-        var library = new LevelLibrary(Kestrel.Configs.AssetPaths.DefaultRoot);
+        var library = new LevelLibrary(AssetPaths.DefaultRoot);
         var level = Objects.Instantiate(library.Get("L03_PowderKegs"), Vector3.Zero, Quaternion.Identity);
         var director = new SceneObject("DemoDirector");
         director.AddBehaviour<Director>().Level = level;

@@ -4,6 +4,7 @@ using Engine.Scenes;
 using Kestrel.AppManagers;
 using Kestrel.Components;
 using Kestrel.Configs;
+using Kestrel.Configs.Loading;
 
 namespace Kestrel.Desktop;
 

@@ -10,6 +10,7 @@ using Kestrel.Configs;
 using Kestrel.Content;
 using Kestrel.Gameplay;
 using Kestrel.Systems;
+using Kestrel.Configs.Loading;
 
 namespace Kestrel.Benchmarks;
 

@@ -13,6 +13,7 @@ using Kestrel.Content;
 using Kestrel.Content.Enemies;
 using Kestrel.Gameplay;
 using Kestrel.Systems;
+using Kestrel.Configs.Loading;
 
 namespace Kestrel.Benchmarks;
 

@@ -5,6 +5,7 @@ using Engine.Scenes;
 using Kestrel.AppManagers;
 using Kestrel.Configs;
 using Kestrel.Content.Levels;
+using Kestrel.Configs.Loading;
 
 namespace Kestrel.Benchmarks;
 

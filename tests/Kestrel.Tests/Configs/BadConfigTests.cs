@@ -1,4 +1,5 @@
 using Kestrel.Configs;
+using Kestrel.Configs.Loading;
 
 namespace Kestrel.Tests.Configs;
 

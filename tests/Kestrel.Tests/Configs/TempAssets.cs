@@ -2,6 +2,7 @@ using System.Text.Json.Nodes;
 using Engine.Diagnostics;
 using Engine.Hosting;
 using Kestrel.Configs;
+using Kestrel.Configs.Loading;
 
 namespace Kestrel.Tests.Configs;
 

@@ -7,6 +7,7 @@ using Kestrel.Configs;
 using Kestrel.Content;
 using Kestrel.Content.Effects;
 using Tessera.Core.ManagersCore;
+using Kestrel.Configs.Loading;
 
 namespace Kestrel.Tests.Enemies;
 

@@ -11,6 +11,7 @@ using Kestrel.Content.Effects;
 using Kestrel.Gameplay;
 using Kestrel.Systems;
 using R3;
+using Kestrel.Configs.Loading;
 
 namespace Kestrel.Tests.Enemies;
 

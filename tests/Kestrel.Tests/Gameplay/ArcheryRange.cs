@@ -11,6 +11,7 @@ using Kestrel.Content;
 using Kestrel.Gameplay;
 using Kestrel.Systems;
 using Kestrel.UI;
+using Kestrel.Configs.Loading;
 
 namespace Kestrel.Tests.Gameplay;
 

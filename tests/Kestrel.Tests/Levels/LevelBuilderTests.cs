@@ -7,6 +7,7 @@ using Engine.Scenes;
 using Kestrel.Components;
 using Kestrel.Content;
 using Kestrel.Content.Levels;
+using Kestrel.Configs.Loading;
 
 namespace Kestrel.Tests.Levels;
 
@@ -86,7 +87,7 @@ public sealed class LevelBuilderTests : IDisposable
     [Fact]
     public void Every_shipped_level_builds_with_its_parts_on_the_expected_layers()
     {
-        var library = new Kestrel.AppManagers.LevelLibrary(Kestrel.Configs.AssetPaths.DefaultRoot);
+        var library = new Kestrel.AppManagers.LevelLibrary(AssetPaths.DefaultRoot);
         foreach (var name in new[] { "L01_Courtyard", "L02_PatrolYard", "L03_PowderKegs", "L04_LongRange", "L05_Gauntlet", "L06_Ruins" })
         {
             var root = Objects.Instantiate(library.Get(name));

@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using Engine.Hosting;
 using Kestrel.Content.Levels;
+using Kestrel.Configs.Loading;
 
 namespace Kestrel.Tests.Levels;
 
@@ -47,7 +48,7 @@ public sealed class LevelFileErrorTests : IDisposable
     [InlineData("NoSuchLevel", "the file is missing")]
     public void Level_names_never_reach_outside_the_levels_folder(string name, string expected)
     {
-        var loader = new LevelFileLoader(Kestrel.Configs.AssetPaths.DefaultRoot);
+        var loader = new LevelFileLoader(AssetPaths.DefaultRoot);
 
         var error = Assert.Throws<LevelLoadException>(() => loader.Load(name));
 

@@ -2,6 +2,7 @@ using Engine.Hosting;
 using Kestrel.AppManagers;
 using Kestrel.Configs;
 using Rule = Kestrel.Configs.LevelsConfig.OnAllCompletedChoose;
+using Kestrel.Configs.Loading;
 
 namespace Kestrel.Tests.Levels;
 

@@ -4,6 +4,7 @@ using Engine.Physics;
 using Engine.Scenes;
 using Kestrel.Configs;
 using Kestrel.Content;
+using Kestrel.Configs.Loading;
 
 namespace Kestrel.Tests.Levels;
 

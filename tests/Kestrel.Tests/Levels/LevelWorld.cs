@@ -8,6 +8,7 @@ using Kestrel.Content.Levels;
 using Kestrel.Systems;
 using Tessera.Core.ManagersCore;
 using Tessera.Core.OperationsCore;
+using Kestrel.Configs.Loading;
 
 namespace Kestrel.Tests.Levels;
 

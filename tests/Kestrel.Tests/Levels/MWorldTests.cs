@@ -8,6 +8,7 @@ using Kestrel.Configs;
 using Kestrel.Systems;
 using Kestrel.Content.Levels;
 using R3;
+using Kestrel.Configs.Loading;
 
 namespace Kestrel.Tests.Levels;
 

@@ -1,0 +1,20 @@
+using Engine.Mathematics;
+using Kestrel.Configs.Loading;
+
+namespace Kestrel.Configs;
+
+/// <summary>How a scheme changes one shared material: swap in a variant, or set its two colours.</summary>
+public sealed class MaterialChange
+{
+    public string TargetMaterial { get; init; } = string.Empty;
+
+    /// <summary>Optional material whose shader and properties replace the target's.</summary>
+    [ConfigOptional]
+    public string? MaterialVariant { get; init; }
+
+    /// <summary>Goes to the target's "_Color".</summary>
+    public Color MainColor { get; init; } = Color.White;
+
+    /// <summary>Goes to the target's "_EmissionColor". (The field name is spelled so.)</summary>
+    public Color EmmisionColor { get; init; } = Color.Black;
+}

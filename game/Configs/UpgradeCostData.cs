@@ -1,0 +1,54 @@
+using Kestrel.Configs.Loading;
+
+namespace Kestrel.Configs;
+
+/// <summary>The price rule of one upgrade.</summary>
+public sealed class UpgradeCostData
+{
+    /// <summary>Cost of the first purchase (level 0).</summary>
+    public int InitialCost { get; init; } = 50;
+
+    public UpgradeCostIncreaseBy CostIncreaseBy { get; init; }
+
+    /// <summary>Factor per level for <see cref="UpgradeCostIncreaseBy.Multiplication"/>.</summary>
+    public float CostIncreasePerLevelMultiplier { get; init; } = 1.35f;
+
+    /// <summary>Amount per level for <see cref="UpgradeCostIncreaseBy.Addition"/>.</summary>
+    public int CostIncreasePerLevelAddition { get; init; } = 25;
+
+    /// <summary>
+    /// The price of the next level when the upgrade is at <paramref name="level"/>. Multiplication works in
+    /// single precision and truncates, as prices were always computed; but a price that would not fit an
+    /// int saturates at <see cref="int.MaxValue"/> instead of wrapping negative (a negative price would be
+    /// "affordable" and pay the player), and no price is below 1.
+    /// </summary>
+    public int GetCost(int level)
+    {
+        level = Math.Max(level, 0);
+        if (CostIncreaseBy == UpgradeCostIncreaseBy.Addition)
+        {
+            long sum = InitialCost + ((long)level * CostIncreasePerLevelAddition);
+            return (int)Math.Clamp(sum, 1L, int.MaxValue);
+        }
+
+        float cost = MathF.Pow(CostIncreasePerLevelMultiplier, level) * InitialCost;
+
+        // 2147483520 is the largest float below 2^31, so anything at or above it no longer fits.
+        if (!(cost < 2147483520f))
+        {
+            return int.MaxValue;
+        }
+
+        return Math.Max((int)cost, 1);
+    }
+
+    internal void Validate(ConfigCheck check, string field)
+    {
+        check.AtLeast($"{field}.{nameof(InitialCost)}", InitialCost, 1);
+        check.Defined($"{field}.{nameof(CostIncreaseBy)}", CostIncreaseBy);
+
+        // Prices must not fall as levels rise: a falling price reaches 0, a free upgrade without end.
+        check.AtLeast($"{field}.{nameof(CostIncreasePerLevelMultiplier)}", CostIncreasePerLevelMultiplier, 1f);
+        check.AtLeast($"{field}.{nameof(CostIncreasePerLevelAddition)}", CostIncreasePerLevelAddition, 0);
+    }
+}

@@ -1,9 +1,0 @@
-namespace Kestrel.Configs;
-
-/// <summary>Camera settings marker: it holds no fields, but start-up requires it to be present.</summary>
-public sealed class CameraConfig : IConfigAsset
-{
-    public void Validate(ConfigCheck check)
-    {
-    }
-}

@@ -1,7 +1,0 @@
-namespace Kestrel.Configs;
-
-/// <summary>One problem found in a configuration file: which file, which field, and why.</summary>
-public sealed record ConfigError(string File, string Field, string Reason)
-{
-    public override string ToString() => $"{File}: {Field}: {Reason}";
-}
