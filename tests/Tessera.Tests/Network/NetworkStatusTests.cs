@@ -97,6 +97,20 @@ public sealed class NetworkStatusTests : IDisposable
         Assert.Empty(_logs.Problems);
     }
 
+    [Fact]
+    public void On_the_operating_system_s_own_view_the_manager_starts_runs_and_stops_without_a_problem()
+    {
+        new SceneObject("ManagersContainer").AddBehaviour<ManagersContainer>();
+        var obj = new SceneObject("Managers");
+        var network = obj.AddBehaviour<MNetwork>();
+        _host.RunFrames(3, Dt);
+        obj.SetActive(false);
+        _host.Step(Dt);
+
+        Assert.True(Enum.IsDefined(network.Status.CurrentValue));
+        Assert.Empty(_logs.Problems);
+    }
+
     public void Dispose()
     {
         _logs.Dispose();
