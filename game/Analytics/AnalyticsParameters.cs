@@ -38,10 +38,11 @@ public sealed class AnalyticsParameters : IReadOnlyList<KeyValuePair<string, obj
 
     IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
 
+    // Keys are not checked: "level_result" is keyed by a level's name, whatever it is, and a report must never
+    // fail over what it reports.
     private AnalyticsParameters AddValue(string key, object value)
     {
-        ArgumentException.ThrowIfNullOrEmpty(key);
-        _items.Add(new KeyValuePair<string, object>(key, value));
+        _items.Add(new KeyValuePair<string, object>(key ?? string.Empty, value));
         return this;
     }
 }

@@ -6,8 +6,9 @@ namespace Kestrel.Analytics;
 /// An append-only file of one JSON document per line. When the next line would take the file past
 /// <see cref="MaxFileBytes"/> it is rotated: "name.jsonl" becomes "name.1.jsonl", the older ones move up by one,
 /// and at most <see cref="KeptFiles"/> files are kept in all. Lines wait in memory until <see cref="Flush"/>
-/// (or until enough of them have gathered), then go to the file in one write. Any failure (a full disk, a folder that cannot be written) is reported to the folder once
-/// and the file then writes nothing more: analytics must never get in the way of play.
+/// (or until enough of them have gathered), then go to the file in one write. Any failure (a full disk, a folder
+/// that cannot be written) is reported to the folder once and the file then writes nothing more: analytics must
+/// never get in the way of play.
 /// </summary>
 public sealed class JsonLinesFile : IDisposable
 {
