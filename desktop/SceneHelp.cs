@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using Kestrel.Showcase;
 
@@ -29,7 +30,7 @@ public static class SceneHelp
         {
             output.Write(entry.Name);
             output.Write('\t');
-            output.Write(entry.ScreenshotFrames.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            output.Write(entry.ScreenshotFrames.ToString(CultureInfo.InvariantCulture));
             output.Write('\n');
         }
     }

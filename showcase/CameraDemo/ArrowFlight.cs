@@ -3,7 +3,6 @@ using Engine.Mathematics;
 using Engine.Scenes;
 using Engine.Timing;
 
-
 namespace Kestrel.Showcase.CameraDemo;
 
 /// <summary>A ballistic flight that stops at the target's plane or on the ground.</summary>

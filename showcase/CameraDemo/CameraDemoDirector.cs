@@ -10,7 +10,6 @@ using R3;
 using Tessera.Core.ManagersCore;
 using Tessera.Modules.Input;
 
-
 namespace Kestrel.Showcase.CameraDemo;
 
 /// <summary>Runs the loop of shots and answers the finger.</summary>

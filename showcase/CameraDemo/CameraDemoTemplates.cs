@@ -4,7 +4,6 @@ using Engine.Rendering;
 using Engine.Scenes;
 using Kestrel.Components;
 
-
 namespace Kestrel.Showcase.CameraDemo;
 
 /// <summary>What the demo spawns from the main pool: falling crates, the shot arrow and the impact puff.</summary>

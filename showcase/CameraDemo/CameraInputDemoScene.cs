@@ -8,7 +8,6 @@ using Kestrel.AppManagers;
 using Tessera.Core.ManagersCore;
 using static Kestrel.Showcase.SceneParts;
 
-
 namespace Kestrel.Showcase.CameraDemo;
 
 /// <summary>

@@ -1,7 +1,6 @@
 using Engine.Scenes;
 using Engine.Timing;
 
-
 namespace Kestrel.Showcase.CameraDemo;
 
 /// <summary>Falls from where it was spawned and lands on the ground.</summary>

@@ -4,7 +4,6 @@ using Engine.Timing;
 using Kestrel.AppManagers;
 using Tessera.Core.ManagersCore;
 
-
 namespace Kestrel.Showcase.CameraDemo;
 
 /// <summary>Swells and goes back to the pool.</summary>

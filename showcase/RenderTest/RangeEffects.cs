@@ -11,7 +11,7 @@ namespace Kestrel.Showcase.RenderTest;
 /// <summary>What moves or glows on the range: the flight path, the trailing arrow, the brazier's fire and sparks, the sprites.</summary>
 internal static class RangeEffects
 {
-    public static void BuildEffects()
+    public static void Build()
     {
         BuildFlightPath();
         BuildFlyer();

@@ -12,7 +12,7 @@ namespace Kestrel.Showcase.RenderTest;
 /// <summary>A screen canvas with every UI element: panels, portraits, filled bars, radial timers, text in several sizes, buttons.</summary>
 internal static class RenderTestHud
 {
-    public static void BuildHud()
+    public static void Build()
     {
         var root = new SceneObject("HUD");
         root.UseRectTransform();

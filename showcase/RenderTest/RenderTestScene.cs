@@ -33,8 +33,8 @@ public static class RenderTestScene
         RangeScenery.BuildFences();
         RangeScenery.BuildForest();
         RangeScenery.BuildProps();
-        RangeEffects.BuildEffects();
-        RenderTestHud.BuildHud();
+        RangeEffects.Build();
+        RenderTestHud.Build();
 
         new SceneObject("Animator").AddBehaviour<RenderTestAnimator>();
         _ = scene;
