@@ -9,7 +9,7 @@ namespace Engine.Devices;
 /// and a release on the next, instead of cancelling each other out. Slots are fixed (one per finger the
 /// device tracks), events are kept in fixed rings, so nothing is allocated while running.
 /// </summary>
-public sealed class TouchEventQueue
+public sealed class TouchEventQueue : IInputSource
 {
     /// <summary>Events kept per finger; beyond it the latest move replaces the previous one.</summary>
     public const int Capacity = 32;
@@ -73,6 +73,13 @@ public sealed class TouchEventQueue
         {
             Cancel(i);
         }
+    }
+
+    /// <summary>A frame of touches alone (the queue as the whole input source, as in tests).</summary>
+    public void Sample(InputFrame frame)
+    {
+        frame.Clear();
+        Fill(frame);
     }
 
     /// <summary>Adds this frame's touches: per finger, queued moves up to and including one change of state.</summary>
