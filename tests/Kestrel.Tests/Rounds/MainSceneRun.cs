@@ -25,9 +25,7 @@ public sealed class MainSceneRun : IDisposable
         Directory.CreateDirectory(_dataDirectory);
         Host = EngineHost.CreateHeadless(new EngineOptions { Input = Keys, DataDirectory = _dataDirectory, DevelopmentBuild = developmentBuild, UrlOpener = Urls });
         Logs = new LogCapture();
-        GameScenes.RegisterAll(loadLevelInMenu);
-        Tessera.Core.ECS.Systems.RegisterAutomaticallyAfterFirstSceneLoad();
-        Host.Boot(GameScenes.LoadingSceneName);
+        GameBoot.Boot(Host, loadLevelInMenu: loadLevelInMenu);
         Assert.True(Host.RunUntil(() => AppCore.AppCore.AppInitialized.Value, 600), "start-up never finished");
         Assert.True(Host.RunUntil(() => Uncovered, 120), "start-up never uncovered the screen");
         Events.RoundStarted.Subscribe(_ => _signals.Add("Started"));
