@@ -89,7 +89,7 @@ public static class EnemyDemoScene
                     }
                 }
 
-                if (TemplateLibrary.TryGet("ExplosionFX", out var fx))
+                if (TemplateLibrary.Current.TryGet("ExplosionFX", out var fx))
                 {
                     Objects.Instantiate(fx, keg.Transform.Position, Quaternion.Identity);
                 }

@@ -1,3 +1,4 @@
+using Kestrel.Testing;
 using System.Numerics;
 using Engine.Devices;
 using Engine.Hosting;
@@ -31,7 +32,7 @@ public sealed class BenchRange
     public BenchRange(CoreConfig config, Vector3 lookAt)
     {
         Config = config;
-        Host = EngineHost.CreateHeadless(new EngineOptions { Input = Finger, ScreenWidth = 1280, ScreenHeight = 720 });
+        Host = GameHosts.CreateHeadless(new EngineOptions { Input = Finger, ScreenWidth = 1280, ScreenHeight = 720 });
         new SceneObject("Main Camera") { Tag = Camera.MainCameraTag }.AddBehaviour<Camera>();
         _pool = new SceneObject("Pool").AddBehaviour<SpawnPool>();
         var devices = new SceneObject("Devices");

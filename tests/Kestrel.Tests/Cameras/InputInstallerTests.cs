@@ -1,3 +1,4 @@
+using Kestrel.Testing;
 using System.Numerics;
 using Engine.Devices;
 using Engine.Hosting;
@@ -17,7 +18,7 @@ public sealed class InputInstallerTests
     public void The_installed_input_manager_is_registered_and_lets_a_press_on_the_aim_button_through()
     {
         var touches = new ScriptedInput();
-        using var host = EngineHost.CreateHeadless(new EngineOptions { ScreenWidth = 1920, ScreenHeight = 1080, Input = touches });
+        using var host = GameHosts.CreateHeadless(new EngineOptions { ScreenWidth = 1920, ScreenHeight = 1080, Input = touches });
         new SceneObject("ManagersContainer").AddBehaviour<ManagersContainer>();
         var input = InputInstaller.AddTo(new SceneObject("Managers"));
         Assert.Same(input, Managers.Get<MInput>());

@@ -1,3 +1,4 @@
+using Kestrel.Testing;
 using System.Numerics;
 using Engine.Cameras;
 using Engine.Diagnostics;
@@ -17,7 +18,7 @@ public sealed class MCameraTests : IDisposable
 {
     private const float Dt = 1f / 60f;
 
-    private readonly EngineHost _host = EngineHost.CreateHeadless(new EngineOptions { ScreenWidth = 1920, ScreenHeight = 1080 });
+    private readonly EngineHost _host = GameHosts.CreateHeadless(new EngineOptions { ScreenWidth = 1920, ScreenHeight = 1080 });
     private readonly LogCapture _logs = new();
 
     private CameraRigSet Install()

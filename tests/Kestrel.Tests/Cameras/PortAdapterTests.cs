@@ -1,3 +1,4 @@
+using Kestrel.Testing;
 using System.Numerics;
 using Engine.Devices;
 using Engine.Hosting;
@@ -16,7 +17,7 @@ public sealed class PortAdapterTests
     public void The_gameplay_ports_reach_the_camera_and_input_managers()
     {
         var touches = new ScriptedInput();
-        using var host = EngineHost.CreateHeadless(new EngineOptions { ScreenWidth = 1920, ScreenHeight = 1080, Input = touches });
+        using var host = GameHosts.CreateHeadless(new EngineOptions { ScreenWidth = 1920, ScreenHeight = 1080, Input = touches });
         new SceneObject("ManagersContainer").AddBehaviour<ManagersContainer>();
         var managers = new SceneObject("Managers");
         var set = CameraRigInstaller.AddTo(managers);

@@ -1,3 +1,4 @@
+using Kestrel.Testing;
 using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.Mathematics;
@@ -8,7 +9,7 @@ namespace Kestrel.Tests.Configs;
 [Collection(GameCollection.Name)]
 public sealed class CurvesTests : IDisposable
 {
-    private readonly EngineHost _host = EngineHost.CreateHeadless();
+    private readonly EngineHost _host = GameHosts.CreateHeadless();
     private readonly LogCapture _logs = new();
 
     [Fact]

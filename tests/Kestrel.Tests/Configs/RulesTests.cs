@@ -1,3 +1,4 @@
+using Kestrel.Testing;
 using Engine.Hosting;
 using Engine.Scenes;
 using Kestrel.AppManagers;
@@ -46,7 +47,7 @@ public sealed class RulesTests
     [Fact]
     public void The_saved_level_of_each_upgrade_is_reached_through_the_data_manager()
     {
-        using var host = EngineHost.CreateHeadless();
+        using var host = GameHosts.CreateHeadless();
         var missing = Assert.Throws<NullReferenceException>(() => UpgradesConfig.GetUpgradeRP(UpgradeType.Upgrade1));
         Assert.Equal("MData is not initialized yet", missing.Message);
 

@@ -1,3 +1,4 @@
+using Kestrel.Testing;
 using System.Text.Json.Nodes;
 using Engine.Diagnostics;
 using Engine.Hosting;
@@ -24,7 +25,7 @@ public sealed class TempAssets : IDisposable
             }
         }
 
-        Host = EngineHost.CreateHeadless();
+        Host = GameHosts.CreateHeadless();
         Logs = new LogCapture();
     }
 

@@ -1,3 +1,4 @@
+using Kestrel.Testing;
 using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.Scenes;
@@ -33,7 +34,7 @@ public sealed class SaveDirectory : IDisposable
     public MData Launch()
     {
         _host?.Dispose();
-        _host = EngineHost.CreateHeadless(new EngineOptions { DataDirectory = Path });
+        _host = GameHosts.CreateHeadless(new EngineOptions { DataDirectory = Path });
         return new SceneObject("MData").AddBehaviour<MData>();
     }
 

@@ -26,7 +26,7 @@ public sealed class EffectTests : EnemyFixture
 
         foreach (var name in new[] { core.ExplosionFXPrefab, core.EnemyHitFXPrefab, core.HeadshotTextFXPrefab })
         {
-            Assert.True(TemplateLibrary.TryGet(name, out var template), name);
+            Assert.True(TemplateLibrary.Current.TryGet(name, out var template), name);
             var fx = Managers.Get<MPool>()!.Spawn(template, new Vector3(0f, 1f, 5f), Quaternion.Identity);
             Host.RunFrames(3, Frame);
             var particles = new List<ParticleSystem>();

@@ -1,3 +1,4 @@
+using Kestrel.Testing;
 using System.Numerics;
 using Engine.Diagnostics;
 using Engine.Hosting;
@@ -15,7 +16,7 @@ public abstract class EnemyFixture : IDisposable
 
     protected EnemyFixture()
     {
-        Host = EngineHost.CreateHeadless();
+        Host = GameHosts.CreateHeadless();
         Logs = new LogCapture();
         var ground = new SceneObject("Ground") { Layer = Layers.NameToLayer("Ground") };
         ground.Transform.Position = new Vector3(0f, -0.5f, 0f);

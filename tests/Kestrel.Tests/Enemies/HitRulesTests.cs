@@ -25,7 +25,7 @@ public sealed class HitRulesTests : RoundHarness
         Host.RunFrames(20, Frame);
         Assert.True(a.IsAlive);
         Assert.Equal(1, a.HitCounter);
-        Assert.True(a.IsPaused);
+        Assert.True(StateOf(a).IsPaused);
         Assert.True(first.IsJointConnected);
         Assert.False(first.IsActive);
         Assert.Same(a, first.ConnectedEnemy);
@@ -107,12 +107,12 @@ public sealed class HitRulesTests : RoundHarness
         PlaceEnemy(new Vector3(6f, 0f, 20f), 180f).SceneObject.SetActive(false);
         StartRound(SteadyTuning(("enemyAttackInterval", new JsonArray(0.8, 0.8))));
         ShootAt(new Vector3(-5f, 3f, 39.4f));
-        Assert.True(Host.RunUntil(() => archer.IsAttacking, 200, Frame));
+        Assert.True(Host.RunUntil(() => StateOf(archer).IsAttacking, 200, Frame));
         archer.Kill();
         Host.RunFrames(60, Frame);
 
         Assert.Empty(System.EnemyArrows);
-        Assert.False(archer.IsAttacking);
+        Assert.False(StateOf(archer).IsAttacking);
         Assert.Equal(0, CountSpawned(Kestrel.Content.ArrowTemplates.EnemyArrowName));
     }
 
@@ -126,7 +126,7 @@ public sealed class HitRulesTests : RoundHarness
         Assert.True(Host.RunUntil(() => System.EnemyArrows.Count >= 1, 200, Frame));
         Assert.Equal(System.EnemyArrows.Count, ArrowsAimedAtThePlayer());
         Host.RunFrames(120, Frame);
-        Assert.False(archer.IsAttacking && System.EnemyArrows.Count == 0);
+        Assert.False(StateOf(archer).IsAttacking && System.EnemyArrows.Count == 0);
         Assert.Empty(Logs.Problems);
     }
 
@@ -198,7 +198,7 @@ public sealed class HitRulesTests : RoundHarness
         Assert.Equal(new Vector3(4f, 0f, 16f), stander.Transform.Position);
 
         ShootAt(new Vector3(0f, 3f, 39.4f));
-        Assert.True(Host.RunUntil(() => walker.MovementCompleted, 60 * 30, Frame), $"walker at {walker.Transform.Position}");
+        Assert.True(Host.RunUntil(() => StateOf(walker).MovementCompleted, 60 * 30, Frame), $"walker at {walker.Transform.Position}");
         Assert.InRange(Vector3.Distance(walker.Transform.Position, new Vector3(2f, 0f, 16f)), 0f, 0.3f);
         var toPlayer = Vector3.Normalize(new Vector3(-walker.Transform.Position.X, 0f, -walker.Transform.Position.Z));
         Assert.True(Vector3.Dot(walker.Transform.Forward, toPlayer) > 0.95f, "it turns to the player on arrival");

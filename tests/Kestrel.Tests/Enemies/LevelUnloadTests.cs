@@ -13,17 +13,17 @@ public sealed class LevelUnloadTests : RoundHarness
         var enemy = PlaceEnemy(new Vector3(0f, 0f, 12f));
         StartRound(SteadyTuning());
         ShootAt(new Vector3(0f, 3f, 39.4f)); // into the back wall: the battle begins
-        Assert.True(Host.RunUntil(() => enemy.DrawnArrow is not null, 60 * 10, Frame), "the archer never drew");
+        Assert.True(Host.RunUntil(() => StateOf(enemy).DrawnArrow is not null, 60 * 10, Frame), "the archer never drew");
 
         // The draw ends in the next frame; meanwhile its archer dies and the level is unloaded, as a reload does.
-        Assert.True(Host.RunUntil(() => enemy.DrawTimer <= Frame * 1.01f, 120, Frame));
-        var arrow = enemy.DrawnArrow!;
+        Assert.True(Host.RunUntil(() => StateOf(enemy).DrawTimer <= Frame * 1.01f, 120, Frame));
+        var arrow = StateOf(enemy).DrawnArrow!;
         enemy.Kill();
         LevelRoot.SetActive(false);
         EngineObject.Destroy(LevelRoot);
         Host.RunFrames(3, Frame);
 
-        Assert.Null(enemy.DrawnArrow);
+        Assert.Null(StateOf(enemy).DrawnArrow);
         Assert.False(arrow.IsAlive, "the dropped arrow escaped its level's destruction");
         Assert.Equal(0, Pool.SpawnedCount);
         Assert.Empty(Logs.Problems);

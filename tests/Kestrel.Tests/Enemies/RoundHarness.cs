@@ -9,6 +9,7 @@ using Kestrel.Configs;
 using Kestrel.Content;
 using Kestrel.Content.Effects;
 using Kestrel.Gameplay;
+using Kestrel.Gameplay.Enemies;
 using Kestrel.Systems;
 using R3;
 using Kestrel.Configs.Loading;
@@ -72,6 +73,10 @@ public abstract class RoundHarness : EnemyFixture
     protected SceneObject LevelRoot { get; }
 
     protected SGameplay System { get; private set; } = null!;
+
+    /// <summary>What the enemy director keeps about <paramref name="enemy"/> in this round.</summary>
+    protected EnemyState StateOf(Enemy enemy) =>
+        System.Director?.StateOf(enemy) ?? throw new InvalidOperationException(enemy.SceneObject.Name + " is in no round.");
 
     protected RigCameras Cameras { get; private set; } = null!;
 
@@ -173,9 +178,9 @@ public abstract class RoundHarness : EnemyFixture
     /// <summary>Builds the player's side of the level, the controller, and announces the level: the round starts.</summary>
     protected void StartRound(CoreConfig? config = null, Vector3? lookAt = null)
     {
-        var fp = Objects.Instantiate(TemplateLibrary.Get("FirstPersonPlayer"), Vector3.Zero, Quaternion.Identity, LevelRoot.Transform);
+        var fp = Objects.Instantiate(TemplateLibrary.Current.Get("FirstPersonPlayer"), Vector3.Zero, Quaternion.Identity, LevelRoot.Transform);
         PlayerFP = fp.GetBehaviour<FirstPersonPlayer>()!;
-        var tp = Objects.Instantiate(TemplateLibrary.Get("ThirdPersonPlayer"), new Vector3(0f, 0f, -0.4f), Quaternion.Identity, LevelRoot.Transform);
+        var tp = Objects.Instantiate(TemplateLibrary.Current.Get("ThirdPersonPlayer"), new Vector3(0f, 0f, -0.4f), Quaternion.Identity, LevelRoot.Transform);
         var pivot = new SceneObject("CameraPivot", LevelRoot.Transform);
         pivot.Transform.Position = CameraPivot;
         var look = new SceneObject("StartLook", LevelRoot.Transform);

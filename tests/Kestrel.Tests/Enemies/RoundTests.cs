@@ -49,15 +49,15 @@ public sealed class RoundTests : RoundHarness
 
         Host.RunFrames(600, Frame); // ten seconds of peace
         Assert.Empty(System.EnemyArrows);
-        Assert.False(a.IsAttacking || b.IsAttacking);
-        Assert.False(a.MovementCompleted || b.MovementCompleted);
+        Assert.False(StateOf(a).IsAttacking || StateOf(b).IsAttacking);
+        Assert.False(StateOf(a).MovementCompleted || StateOf(b).MovementCompleted);
 
         ShootAt(new Vector3(0f, 3f, 39.4f)); // into the back wall
         Host.RunFrames(60, Frame);
-        Assert.True(a.MovementCompleted && b.MovementCompleted, "both are in battle");
+        Assert.True(StateOf(a).MovementCompleted && StateOf(b).MovementCompleted, "both are in battle");
         var interval = Services.Config.EnemyAttackInterval;
-        Assert.InRange(a.AttackInterval, interval.X, interval.Y);
-        Assert.True(Host.RunUntil(() => System.EnemyArrows.Count > 0 || a.IsAttacking || b.IsAttacking, (int)(interval.Y * 60) + 60, Frame));
+        Assert.InRange(StateOf(a).AttackInterval, interval.X, interval.Y);
+        Assert.True(Host.RunUntil(() => System.EnemyArrows.Count > 0 || StateOf(a).IsAttacking || StateOf(b).IsAttacking, (int)(interval.Y * 60) + 60, Frame));
     }
 
     [Fact]

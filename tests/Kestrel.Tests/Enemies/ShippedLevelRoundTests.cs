@@ -69,18 +69,18 @@ public sealed class ShippedLevelRoundTests : RoundHarness
         StartRealLevel(name);
         Host.RunFrames(60 * 5, Frame);
         Assert.Empty(System.EnemyArrows);
-        Assert.DoesNotContain(System.Enemies, e => e.IsAttacking || e.MovementCompleted);
+        Assert.DoesNotContain(System.Enemies, e => StateOf(e).IsAttacking || StateOf(e).MovementCompleted);
 
         // Into the sky above the enemies: the arrow lands somewhere far and wakes them all.
         ShootAt(Level!.ThirdPersonCameraStartLookAtTarget.Position + new Vector3(0f, 1.5f, 0f));
-        Assert.True(Host.RunUntil(() => System.Enemies.All(e => e.MovementCompleted), 60 * 40, Frame),
-            name + ": archers still walking: " + string.Join(", ", System.Enemies.Where(e => !e.MovementCompleted).Select(e => e.SceneObject.Name + " at " + e.Transform.Position)));
+        Assert.True(Host.RunUntil(() => System.Enemies.All(e => StateOf(e).MovementCompleted), 60 * 40, Frame),
+            name + ": archers still walking: " + string.Join(", ", System.Enemies.Where(e => !StateOf(e).MovementCompleted).Select(e => e.SceneObject.Name + " at " + e.Transform.Position)));
         var shot = new HashSet<Enemy>();
         Host.RunUntil(() =>
         {
             foreach (var e in System.Enemies)
             {
-                if (e.IsAttacking)
+                if (StateOf(e).IsAttacking)
                 {
                     shot.Add(e);
                 }

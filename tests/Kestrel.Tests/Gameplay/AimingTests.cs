@@ -132,7 +132,7 @@ public sealed class AimingTests
         using var range = new ArcheryRange(level =>
         {
             var keg = ArcheryRange.Box(level, "Keg", "Walls", new Vector3(0f, 1.5f, 12f), new Vector3(3f, 3f, 1f));
-            keg.SceneObject.Tag = Kestrel.Systems.SGameplay.ExplosiveTag;
+            keg.SceneObject.Tag = GameTags.Explosive;
         });
         range.PressAim();
         range.Hold(range.FullDrawSeconds + 0.1f);

@@ -1,3 +1,4 @@
+using Kestrel.Testing;
 using System.Numerics;
 using Engine.Devices;
 using Engine.Diagnostics;
@@ -25,7 +26,7 @@ public sealed class ArcheryRange : IDisposable
 
     public ArcheryRange(Action<SceneObject>? scenery = null, CoreConfig? config = null, Vector3? lookAt = null)
     {
-        Host = EngineHost.CreateHeadless(new EngineOptions { Input = Finger, ScreenWidth = 1280, ScreenHeight = 720 });
+        Host = GameHosts.CreateHeadless(new EngineOptions { Input = Finger, ScreenWidth = 1280, ScreenHeight = 720 });
         Logs = new LogCapture();
         Config = config ?? LoadShippedConfig();
 

@@ -1,3 +1,4 @@
+using Kestrel.Testing;
 using System.Numerics;
 using Engine.Hosting;
 using Engine.Navigation;
@@ -6,6 +7,7 @@ using Engine.Rendering;
 using Engine.Scenes;
 using Kestrel.Components;
 using Kestrel.Content;
+using Kestrel.Content.Enemies;
 using Kestrel.Content.Levels;
 using Kestrel.Configs.Loading;
 
@@ -14,7 +16,7 @@ namespace Kestrel.Tests.Levels;
 [Collection(GameCollection.Name)]
 public sealed class LevelBuilderTests : IDisposable
 {
-    private readonly EngineHost _host = EngineHost.CreateHeadless();
+    private readonly EngineHost _host = GameHosts.CreateHeadless();
 
     [Fact]
     public void A_level_file_becomes_a_template_whose_root_carries_the_level_data_and_the_placed_parts()
@@ -40,7 +42,7 @@ public sealed class LevelBuilderTests : IDisposable
         Assert.Equal(new[] { 1.5f, 1f }, first.PatrolWaypoints.Select(p => p.Delay));
         Assert.Equal(new Vector3(0, 0, 12), first.FiringPosition);
         Assert.Equal((0.8f, 1.5f), (first.PatrolWalkSpeed, first.BattleWalkSpeed));
-        Assert.Equal(LevelPlaceholders.HatMountName, first.Hat!.Transform.Parent!.SceneObject.Name);
+        Assert.Equal(EnemyTemplate.HatMountName, first.Hat!.Transform.Parent!.SceneObject.Name);
         Assert.True(first.Hat.Transform.Position.Y > 1.8f);
         Assert.Null(level.LevelEnemies[1].Hat);
         Assert.Empty(level.LevelEnemies[1].Waypoints);
@@ -69,19 +71,18 @@ public sealed class LevelBuilderTests : IDisposable
     }
 
     [Fact]
-    public void A_library_template_is_placed_in_preference_to_the_placeholder()
+    public void A_level_places_the_library_template_its_file_names()
     {
-        TemplateLibrary.Register(new Template("FixtureArcher", r => new SceneObject("Head", r.Transform).Transform.LocalPosition = new Vector3(0, 1.7f, 0)));
+        TemplateLibrary.Current.Register(new Template("FixtureArcher", r => new SceneObject("Head", r.Transform).Transform.LocalPosition = new Vector3(0, 1.7f, 0)));
         var json = LevelFixtures.With(root => root["enemies"]![1]!["template"] = "FixtureArcher");
 
         var level = Objects.Instantiate(LevelBuilder.CreateTemplate(LevelFileLoader.Parse(LevelFixtures.Name, json))).GetBehaviour<CLevelData>()!;
 
         var enemy = level.EnemyObjects[1];
         Assert.Equal("Enemy2", enemy.Name);
-        Assert.Null(enemy.GetBehaviour<LevelPlaceholder>());
-        // The standard enemy comes from the library too once it has one; until then it is a placeholder.
-        bool libraryEnemy = TemplateLibrary.TryGet(LevelTemplates.Enemy, out _);
-        Assert.Equal(!libraryEnemy, level.EnemyObjects[0].GetBehaviour<LevelPlaceholder>() is not null);
+        Assert.Null(enemy.GetBehaviour<Kestrel.Gameplay.Enemy>());
+        // The standard role is the library's enemy.
+        Assert.NotNull(level.EnemyObjects[0].GetBehaviour<Kestrel.Gameplay.Enemy>());
     }
 
     [Fact]

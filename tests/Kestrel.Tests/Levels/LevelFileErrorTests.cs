@@ -1,3 +1,4 @@
+using Kestrel.Testing;
 using System.Text.Json.Nodes;
 using Engine.Hosting;
 using Kestrel.Content.Levels;
@@ -8,7 +9,7 @@ namespace Kestrel.Tests.Levels;
 [Collection(GameCollection.Name)]
 public sealed class LevelFileErrorTests : IDisposable
 {
-    private readonly EngineHost _host = EngineHost.CreateHeadless();
+    private readonly EngineHost _host = GameHosts.CreateHeadless();
 
     public static TheoryData<string, string, string> BrokenFiles => new()
     {

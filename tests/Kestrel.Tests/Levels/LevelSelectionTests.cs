@@ -1,3 +1,4 @@
+using Kestrel.Testing;
 using Engine.Hosting;
 using Kestrel.AppManagers;
 using Kestrel.Configs;
@@ -32,7 +33,7 @@ public sealed class LevelSelectionTests
     [Fact]
     public void The_random_rules_draw_every_index_of_their_range_and_nothing_outside_it()
     {
-        using var host = EngineHost.CreateHeadless();
+        using var host = GameHosts.CreateHeadless();
         var all = new HashSet<int>();
         var interval = new HashSet<int>();
         for (int i = 0; i < 400; i++)
@@ -55,7 +56,7 @@ public sealed class LevelSelectionTests
     [InlineData((Rule)7, 0, 0, 5)]
     public void An_empty_list_a_bad_interval_or_an_unknown_rule_fail_as_out_of_range_not_by_dividing_by_zero(Rule rule, int x, int y, int count)
     {
-        using var host = EngineHost.CreateHeadless();
+        using var host = GameHosts.CreateHeadless();
         Assert.ThrowsAny<ArgumentOutOfRangeException>(() => LevelSelection.Choose(rule, new IntPair(x, y), count, Math.Max(count, 1) + 3, new LevelAnalyticsData()));
     }
 

@@ -1,10 +1,12 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
+using Engine.Hosting;
 using Engine.Physics;
 using Engine.Scenes;
 using Kestrel.Configs;
 using Kestrel.Content;
 using Kestrel.Configs.Loading;
+using Kestrel.Testing;
 
 namespace Kestrel.Tests.Levels;
 
@@ -12,6 +14,9 @@ namespace Kestrel.Tests.Levels;
 public sealed class LevelValidatorTests : IDisposable
 {
     private readonly string _root = Path.Combine(Path.GetTempPath(), "kestrel-validate-" + Guid.NewGuid().ToString("N"));
+
+    // The validator checks on the running host, so the fixture templates registered here are the ones it sees.
+    private readonly EngineHost _host = GameHosts.CreateHeadless();
 
     public LevelValidatorTests()
     {
@@ -76,8 +81,8 @@ public sealed class LevelValidatorTests : IDisposable
     [MemberData(nameof(FlawedLevels))]
     public void The_validator_names_each_flaw_of_a_level(string what, string json, string expected)
     {
-        TemplateLibrary.Register(new Template("FixtureBareRig", _ => { }));
-        TemplateLibrary.Register(new Template("FixtureGhostKeg", r => r.AddBehaviour<BoxCollider>()));
+        TemplateLibrary.Current.Register(new Template("FixtureBareRig", _ => { }));
+        TemplateLibrary.Current.Register(new Template("FixtureGhostKeg", r => r.AddBehaviour<BoxCollider>()));
         File.WriteAllText(Path.Combine(_root, "levels", "Fixture.json"), json);
         var output = new StringWriter();
 
@@ -101,6 +106,7 @@ public sealed class LevelValidatorTests : IDisposable
 
     public void Dispose()
     {
+        _host.Dispose();
         try
         {
             Directory.Delete(_root, recursive: true);

@@ -1,3 +1,4 @@
+using Kestrel.Testing;
 using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.Scenes;
@@ -28,7 +29,7 @@ public sealed class LevelWorld : IDisposable
         Copy(Path.Combine(AssetPaths.DefaultRoot, LevelFileLoader.LevelsFolder), LevelsDir);
         editAssets?.Invoke(this);
 
-        Host = EngineHost.CreateHeadless();
+        Host = GameHosts.CreateHeadless();
         Logs = new LogCapture();
         SceneManager.Register(new SceneDefinition(SceneName, _ =>
         {

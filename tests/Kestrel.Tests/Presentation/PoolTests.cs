@@ -1,3 +1,4 @@
+using Kestrel.Testing;
 using System.Numerics;
 using Engine.Diagnostics;
 using Engine.Hosting;
@@ -11,7 +12,7 @@ namespace Kestrel.Tests.Presentation;
 
 public sealed class PoolTests : IDisposable
 {
-    private readonly EngineHost _host = EngineHost.CreateHeadless();
+    private readonly EngineHost _host = GameHosts.CreateHeadless();
     private readonly LogCapture _logs = new();
 
     private static readonly Template Effect = new("Effect", root => root.AddBehaviour<DespawnInTime>().DespawnTime = 0.5f);

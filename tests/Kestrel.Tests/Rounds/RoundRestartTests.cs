@@ -1,3 +1,4 @@
+using Kestrel.Testing;
 using Engine.Diagnostics;
 using Engine.Hosting;
 using Kestrel.AppCore;
@@ -9,7 +10,7 @@ namespace Kestrel.Tests.Rounds;
 [Collection("Game")]
 public sealed class RoundRestartTests : IDisposable
 {
-    private readonly EngineHost _host = EngineHost.CreateHeadless();
+    private readonly EngineHost _host = GameHosts.CreateHeadless();
     private readonly LogCapture _logs = new();
 
     public RoundRestartTests()

@@ -1,3 +1,4 @@
+using Kestrel.Testing;
 using System.Diagnostics;
 using System.Numerics;
 using Engine.Animation;
@@ -45,7 +46,7 @@ public sealed class SoakTests : IDisposable
     {
         _output = output;
         Directory.CreateDirectory(_dataDirectory);
-        _host = EngineHost.CreateHeadless(new EngineOptions { Input = _finger, DataDirectory = _dataDirectory, ScreenWidth = 1280, ScreenHeight = 720 });
+        _host = GameHosts.CreateHeadless(new EngineOptions { Input = _finger, DataDirectory = _dataDirectory, ScreenWidth = 1280, ScreenHeight = 720 });
         _logs = new LogCapture();
     }
 

@@ -1,3 +1,4 @@
+using Kestrel.Testing;
 using Engine.Devices;
 using Engine.Diagnostics;
 using Engine.Hosting;
@@ -17,7 +18,7 @@ public sealed class StartupTests : IDisposable
 
     private EngineHost Boot(bool developmentBuild = true, Action? afterRegister = null)
     {
-        _host = EngineHost.CreateHeadless(new EngineOptions { DevelopmentBuild = developmentBuild });
+        _host = GameHosts.CreateHeadless(new EngineOptions { DevelopmentBuild = developmentBuild });
         _logs = new LogCapture();
         GameScenes.RegisterAll();
         afterRegister?.Invoke();
@@ -56,7 +57,7 @@ public sealed class StartupTests : IDisposable
     public void The_loading_text_cycles_one_two_three_dots_every_three_tenths_of_a_second()
     {
         // Without a main scene to load the loader stays up, so its text can be watched for a while.
-        _host = EngineHost.CreateHeadless();
+        _host = GameHosts.CreateHeadless();
         _logs = new LogCapture();
         GameScenes.RegisterAll();
         SceneManager.Register(new SceneDefinition(AppLoader.MainSceneName, _ => { }));
