@@ -1,8 +1,8 @@
-using Kestrel.Testing;
 using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.Mathematics;
 using Kestrel.Configs;
+using Kestrel.Testing;
 
 namespace Kestrel.Tests.Configs;
 

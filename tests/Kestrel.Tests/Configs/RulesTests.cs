@@ -1,8 +1,8 @@
-using Kestrel.Testing;
 using Engine.Hosting;
 using Engine.Scenes;
 using Kestrel.AppManagers;
 using Kestrel.Configs;
+using Kestrel.Testing;
 
 namespace Kestrel.Tests.Configs;
 

@@ -1,9 +1,9 @@
-using Kestrel.Testing;
 using System.Text.Json.Nodes;
 using Engine.Diagnostics;
 using Engine.Hosting;
 using Kestrel.Configs;
 using Kestrel.Configs.Loading;
+using Kestrel.Testing;
 
 namespace Kestrel.Tests.Configs;
 

@@ -1,4 +1,3 @@
-using Kestrel.Testing;
 using System.Numerics;
 using Engine.Hosting;
 using Engine.Mathematics;
@@ -8,6 +7,7 @@ using Engine.Scenes;
 using Kestrel.Content;
 using Kestrel.Gameplay;
 using R3;
+using Kestrel.Testing;
 
 namespace Kestrel.Tests.Gameplay;
 
