@@ -34,6 +34,12 @@ namespace Kestrel.Systems;
 /// (<see cref="RoundContext"/>), pre-aim (third-person view), aim and post-launch (first-person view), enemy
 /// battle and patrol (director), slow motion, and player-arrow flight (here); clearing a bag ends its timers
 /// and routines too.
+/// <para>
+/// Order of work in a frame: the physics steps first (the player's arrows, then the enemies' arrows, each moved,
+/// probed and its hits resolved); then the per-frame updates (the draw and aim of the first-person view with
+/// its flight path, the enemies' patrol or battle, the enemies' draws, the slow-motion and field-of-view
+/// routines); then the late update (the rig turned to this frame's aim, the health bars turned to the screen).
+/// </para>
 /// </remarks>
 public sealed class SGameplay : BaseSystem
 {
@@ -50,7 +56,7 @@ public sealed class SGameplay : BaseSystem
     private readonly AimState _aim = new();
     private GameplayServices? _configured;
     private float _startFixedDeltaTime;
-    private Parts? _parts;
+    private GameplayParts? _parts;
 
     /// <summary>The level of the round being played, or none.</summary>
     public ArcheryLevel? Level => _parts?.Round.Level;
@@ -122,7 +128,7 @@ public sealed class SGameplay : BaseSystem
         _parts?.SlowMotion.Stop();
         var services = _configured ?? ResolveServices();
         _startFixedDeltaTime = Time.FixedDeltaTime;
-        _parts = new Parts(this, services, _startFixedDeltaTime);
+        _parts = new GameplayParts(services, SceneObject, _aim, _startFixedDeltaTime, LifetimeDisposables, LogError, EndRoundSubscriptions);
 
         services.Levels.LevelLoaded
             .Where(static loaded => loaded)
@@ -250,7 +256,7 @@ public sealed class SGameplay : BaseSystem
     /// <summary>The next round was asked for: the player's arrows stop flying until it is set up.</summary>
     private void OnRoundEndNext() => _playerArrowsDisposables.Clear();
 
-    /// <summary>The round was won or lost: every phase of play ends, the player-arrow flight goes on until the next round.</summary>
+    /// <summary>The round was won or lost: every phase of play ends; the player-arrow flight goes on until the next round.</summary>
     private void EndRoundSubscriptions()
     {
         var parts = _parts!;
@@ -258,65 +264,5 @@ public sealed class SGameplay : BaseSystem
         parts.ThirdPerson.EndPreAim();
         parts.FirstPerson.EndRound();
         parts.Director.EndBattle();
-    }
-
-    /// <summary>The round's parts, built together when the system is enabled, each given only what it works with.</summary>
-    private sealed class Parts
-    {
-        public Parts(SGameplay system, GameplayServices services, float startFixedDeltaTime)
-        {
-            Round = new RoundContext(services, system.LogError);
-            var config = Round.Config;
-            var library = TemplateLibrary.Current;
-            var arrowTemplate = library.TryGet(config.PlayerArrowPrefab, out var arrow) ? arrow : null;
-            if (arrowTemplate is null)
-            {
-                system.LogError("No template named '" + config.PlayerArrowPrefab + "' for the player's arrows.");
-            }
-
-            var zone = config.AimCenterZonePercentSize;
-            int sideBand = (int)((100f - zone.X) / 100f * Engine.Devices.Screen.Width);
-
-            SlowMotion = new SlowMotion(system.SceneObject, startFixedDeltaTime);
-            Trajectory = new TrajectoryPredictor(GameLayers.TrajectoryMask);
-            PlayerArrows = new ArrowFlight(services.Pool);
-            EnemyArrows = new ArrowFlight(services.Pool);
-            Effects = new HitEffects(Round);
-            var outcome = new RoundOutcome(Round, system.EndRoundSubscriptions);
-            Damage = new PlayerDamage(Round, EnemyArrows, outcome, sideBand);
-            Director = new EnemyDirector(Round, EnemyArrows, Damage.OnEnemyArrowHit, system.LifetimeDisposables);
-            KillPrediction = new KillPrediction(Round, Trajectory, Director, Effects, SlowMotion);
-            ThirdPerson = new ThirdPersonMode(Round, system._aim);
-            FirstPerson = new FirstPersonMode(Round, system._aim, new AimPathView(Round, system._aim, Trajectory), ThirdPerson, PlayerArrows,
-                KillPrediction, system.SceneObject, arrowTemplate);
-            Hits = new HitRules(Round, PlayerArrows, Director, Effects, SlowMotion, outcome);
-            PlayerCourse = new PlayerArrowCourse(config, Hits.OnPlayerArrowHit);
-        }
-
-        public RoundContext Round { get; }
-
-        public SlowMotion SlowMotion { get; }
-
-        public TrajectoryPredictor Trajectory { get; }
-
-        public ArrowFlight PlayerArrows { get; }
-
-        public ArrowFlight EnemyArrows { get; }
-
-        public HitEffects Effects { get; }
-
-        public PlayerDamage Damage { get; }
-
-        public EnemyDirector Director { get; }
-
-        public KillPrediction KillPrediction { get; }
-
-        public ThirdPersonMode ThirdPerson { get; }
-
-        public FirstPersonMode FirstPerson { get; }
-
-        public HitRules Hits { get; }
-
-        public PlayerArrowCourse PlayerCourse { get; }
     }
 }
