@@ -6,7 +6,7 @@ using Tessera.Core.ManagersCore;
 namespace Kestrel.Gameplay;
 
 /// <summary>
-/// One arrow, the player's or an enemy's. It flies where the gameplay controller moves it (it is not simulated
+/// One arrow, the player's or an enemy's. It flies where its <see cref="Flight.ArrowFlight"/> moves it (it is not simulated
 /// while flying) and can be pinned to a body part through its joint. Taken from the pool it is free and
 /// kinematic; returned to the pool it is made so again.
 /// </summary>

@@ -6,7 +6,7 @@ using Kestrel.Testing;
 namespace Kestrel.Tests.Gameplay;
 
 [Collection(GameCollection.Name)]
-public sealed class EnemyStateTests : EnemyFixture
+public sealed class EnemyTests : EnemyFixture
 {
     [Theory]
     [InlineData(0.4f, 23)] // 0.4 s at 60 frames a second: about 24 frames
