@@ -23,7 +23,7 @@ namespace Kestrel.Systems;
 /// <summary>
 /// Plays a round of archery. This is the front: it builds the round's parts when it is enabled, sets a round up
 /// when a level is announced, and keeps the order of work between them. The parts each hold one idea: the two
-/// views (<see cref="ThirdPersonMode"/>, <see cref="FirstPersonMode"/>), the flight path
+/// views (<see cref="ThirdPersonMode"/>, <see cref="Gameplay.Aiming.FirstPersonMode"/>), the flight path
 /// (<see cref="TrajectoryPredictor"/>), the arrows in flight (<see cref="ArrowFlight"/>, one for each side),
 /// the hit rules and the round's outcome (<see cref="HitRules"/>, <see cref="PlayerDamage"/>,
 /// <see cref="RoundOutcome"/>, <see cref="KillPrediction"/>), the enemies (<see cref="EnemyDirector"/>) and
