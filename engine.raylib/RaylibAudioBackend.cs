@@ -16,6 +16,9 @@ public sealed class RaylibAudioBackend : IAudioBackend
     private readonly Dictionary<int, Voice> _voices = new();
     private readonly List<ClipSounds> _clips = new();
     private readonly List<int> _ended = new();
+
+    // Voice records are reused: playing a sound after warm-up allocates nothing.
+    private readonly Stack<Voice> _freeVoices = new();
     private int _nextVoice;
 
     public RaylibAudioBackend()
@@ -48,7 +51,12 @@ public sealed class RaylibAudioBackend : IAudioBackend
         SetSoundVolume(sound, volume);
         PlaySound(sound);
         int id = ++_nextVoice;
-        _voices[id] = new Voice { Sound = sound, Loop = loop, Owner = sounds };
+        var record = _freeVoices.Count > 0 ? _freeVoices.Pop() : new Voice();
+        record.Sound = sound;
+        record.Loop = loop;
+        record.Paused = false;
+        record.Owner = sounds;
+        _voices[id] = record;
         return id;
     }
 
@@ -91,10 +99,11 @@ public sealed class RaylibAudioBackend : IAudioBackend
         if (_voices.Remove(voice, out var v))
         {
             StopSound(v.Sound);
+            _freeVoices.Push(v);
         }
     }
 
-    public void Update()
+    public void Update(float unscaledDeltaTime)
     {
         // The device does not loop sounds by itself: restart looping voices that reached their end.
         foreach (var pair in _voices)
@@ -115,7 +124,10 @@ public sealed class RaylibAudioBackend : IAudioBackend
 
         foreach (int id in _ended)
         {
-            _voices.Remove(id);
+            if (_voices.Remove(id, out var ended))
+            {
+                _freeVoices.Push(ended);
+            }
         }
 
         _ended.Clear();

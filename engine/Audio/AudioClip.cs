@@ -4,6 +4,7 @@ namespace Engine.Audio;
 public sealed class AudioClip
 {
     private readonly float[] _samples;
+    private float _peak = -1f;
 
     public AudioClip(string name, float[] samples, int sampleRate = DefaultSampleRate)
     {
@@ -27,6 +28,29 @@ public sealed class AudioClip
     public float Length => (float)_samples.Length / SampleRate;
 
     public ReadOnlySpan<float> Samples => _samples;
+
+    /// <summary>
+    /// The largest sample magnitude. The mixer budgets voices by it, so it is measured once (clips never change)
+    /// rather than on every play.
+    /// </summary>
+    public float Peak
+    {
+        get
+        {
+            if (_peak < 0f)
+            {
+                float peak = 0f;
+                foreach (float s in _samples)
+                {
+                    peak = Math.Max(peak, Math.Abs(s));
+                }
+
+                _peak = peak;
+            }
+
+            return _peak;
+        }
+    }
 
     /// <summary>Whatever the audio backend keeps for this clip (its uploaded sound).</summary>
     internal object? BackendData { get; set; }

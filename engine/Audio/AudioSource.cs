@@ -14,6 +14,7 @@ public sealed class AudioSource : Behaviour
     private readonly int[] _shotVoices = new int[MaxOneShots];
     private readonly float[] _shotRemaining = new float[MaxOneShots];
     private readonly float[] _shotScale = new float[MaxOneShots];
+    private readonly float[] _shotPeaks = new float[MaxOneShots];
     private int _shotCount;
     private int _voice;
     private bool _mainPlaying;
@@ -31,6 +32,7 @@ public sealed class AudioSource : Behaviour
         set
         {
             _volume = Math.Clamp(value, 0f, 1f);
+            AudioSystem.Current?.MakeRoom();
             ApplyVolume();
         }
     }
@@ -41,6 +43,7 @@ public sealed class AudioSource : Behaviour
         set
         {
             _mute = value;
+            AudioSystem.Current?.MakeRoom();
             ApplyVolume();
         }
     }
@@ -83,10 +86,13 @@ public sealed class AudioSource : Behaviour
             return;
         }
 
-        _voice = Backend.Play(Clip, EffectiveVolume(1f), _loop);
+        // Counted in the budget before it is heard, so that its first samples are already within it.
+        var system = AudioSystem.Require();
         _mainPlaying = true;
         _time = 0f;
-        AudioSystem.Require().Track(this);
+        system.Track(this);
+        system.MakeRoom();
+        _voice = system.Backend.Play(Clip, EffectiveVolume(1f), _loop);
     }
 
     public void PlayOneShot(AudioClip clip, float volumeScale = 1f)
@@ -103,11 +109,15 @@ public sealed class AudioSource : Behaviour
             RemoveShot(0);
         }
 
+        var system = AudioSystem.Require();
         int i = _shotCount++;
         _shotScale[i] = Math.Max(0f, volumeScale);
-        _shotVoices[i] = Backend.Play(clip, EffectiveVolume(_shotScale[i]), false);
+        _shotPeaks[i] = clip.Peak;
+        _shotVoices[i] = 0;
         _shotRemaining[i] = clip.Length;
-        AudioSystem.Require().Track(this);
+        system.Track(this);
+        system.MakeRoom();
+        _shotVoices[i] = system.Backend.Play(clip, EffectiveVolume(_shotScale[i]), false);
     }
 
     public void Pause()
@@ -155,15 +165,36 @@ public sealed class AudioSource : Behaviour
             return;
         }
 
-        if (_mainPlaying)
+        // Voice 0 is one being started right now: it gets its volume when it is played.
+        if (_mainPlaying && _voice != 0)
         {
             backend.SetVolume(_voice, EffectiveVolume(1f));
         }
 
         for (int i = 0; i < _shotCount; i++)
         {
-            backend.SetVolume(_shotVoices[i], EffectiveVolume(_shotScale[i]));
+            if (_shotVoices[i] != 0)
+            {
+                backend.SetVolume(_shotVoices[i], EffectiveVolume(_shotScale[i]));
+            }
         }
+    }
+
+    /// <summary>The loudest this source's voices can get together before the mix budget: clip peaks times volumes.</summary>
+    internal float PeakLoad()
+    {
+        if (_mute)
+        {
+            return 0f;
+        }
+
+        float load = _mainPlaying && Clip is not null ? Clip.Peak : 0f;
+        for (int i = 0; i < _shotCount; i++)
+        {
+            load += _shotPeaks[i] * _shotScale[i];
+        }
+
+        return load * _volume * (AudioSystem.Current?.MasterVolume ?? 1f);
     }
 
     internal void Advance(float dt)
@@ -216,7 +247,11 @@ public sealed class AudioSource : Behaviour
 
     protected override void OnDisable() => Stop();
 
-    private float EffectiveVolume(float scale) => _mute ? 0f : _volume * scale * (AudioSystem.Current?.MasterVolume ?? 1f);
+    private float EffectiveVolume(float scale)
+    {
+        var system = AudioSystem.Current;
+        return _mute ? 0f : _volume * scale * (system?.MasterVolume ?? 1f) * (system?.BudgetGain ?? 1f);
+    }
 
     private void StopMain()
     {
@@ -238,6 +273,7 @@ public sealed class AudioSource : Behaviour
             _shotVoices[i] = _shotVoices[i + 1];
             _shotRemaining[i] = _shotRemaining[i + 1];
             _shotScale[i] = _shotScale[i + 1];
+            _shotPeaks[i] = _shotPeaks[i + 1];
         }
     }
 
