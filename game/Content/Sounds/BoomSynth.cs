@@ -32,7 +32,7 @@ public static class BoomSynth
             samples[i] = crack + roll + sub;
         }
 
-        return ClipShaping.Finish(name, samples, rate, 0.92f, 0.3f);
+        return ClipShaping.Finish(name, samples, rate, 0.88f, 0.3f);
     }
 
     /// <summary>Rises over 15 ms, then falls slowly: the body of the blast.</summary>

@@ -40,6 +40,6 @@ public static class FleshThudSynth
             samples[i] = thud + hit + grunt;
         }
 
-        return ClipShaping.Finish(name, samples, rate, 0.9f, 0.05f);
+        return ClipShaping.Finish(name, samples, rate, 0.85f, 0.05f);
     }
 }

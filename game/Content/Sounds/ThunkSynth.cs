@@ -28,6 +28,6 @@ public static class ThunkSynth
             samples[i] = dark.LowPass(wood * 8f) + (t > 0.02f ? quiver : 0f);
         }
 
-        return ClipShaping.Finish(name, samples, rate, 0.85f, 0.08f);
+        return ClipShaping.Finish(name, samples, rate, 0.8f, 0.08f);
     }
 }

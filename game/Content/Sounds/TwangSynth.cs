@@ -46,7 +46,7 @@ public static class TwangSynth
             samples[i] = (twang * 0.9f) + thump + whoosh;
         }
 
-        return ClipShaping.Finish(name, samples, rate, 0.9f, 0.1f);
+        return ClipShaping.Finish(name, samples, rate, 0.85f, 0.1f);
     }
 
     private static float WhooshShape(float t)
