@@ -14,7 +14,7 @@ public sealed class AudioSource : Behaviour
     private readonly int[] _shotVoices = new int[MaxOneShots];
     private readonly float[] _shotRemaining = new float[MaxOneShots];
     private readonly float[] _shotScale = new float[MaxOneShots];
-    private readonly float[] _shotPeaks = new float[MaxOneShots];
+    private readonly AudioClip?[] _shotClips = new AudioClip?[MaxOneShots];
     private int _shotCount;
     private int _voice;
     private bool _mainPlaying;
@@ -112,7 +112,7 @@ public sealed class AudioSource : Behaviour
         var system = AudioSystem.Require();
         int i = _shotCount++;
         _shotScale[i] = Math.Max(0f, volumeScale);
-        _shotPeaks[i] = clip.Peak;
+        _shotClips[i] = clip;
         _shotVoices[i] = 0;
         _shotRemaining[i] = clip.Length;
         system.Track(this);
@@ -153,6 +153,7 @@ public sealed class AudioSource : Behaviour
         }
 
         _shotCount = 0;
+        Array.Clear(_shotClips);
         _paused = false;
         AudioSystem.Current?.Untrack(this);
     }
@@ -180,18 +181,28 @@ public sealed class AudioSource : Behaviour
         }
     }
 
-    /// <summary>The loudest this source's voices can get together before the mix budget: clip peaks times volumes.</summary>
-    internal float PeakLoad()
+    /// <summary>
+    /// The loudest this source's voices can get together over the budget's window around where each of them is
+    /// now (clip peaks there times volumes), before the mix budget.
+    /// </summary>
+    internal float PeakLoad(float lookBehind, float lookAhead)
     {
         if (_mute)
         {
             return 0f;
         }
 
-        float load = _mainPlaying && Clip is not null ? Clip.Peak : 0f;
+        float load = 0f;
+        if (_mainPlaying && Clip is not null)
+        {
+            load = Clip.PeakBetween(_time - lookBehind, _time + lookAhead, _loop);
+        }
+
         for (int i = 0; i < _shotCount; i++)
         {
-            load += _shotPeaks[i] * _shotScale[i];
+            var clip = _shotClips[i]!;
+            float at = clip.Length - _shotRemaining[i];
+            load += clip.PeakBetween(at - lookBehind, at + lookAhead, wrap: false) * _shotScale[i];
         }
 
         return load * _volume * (AudioSystem.Current?.MasterVolume ?? 1f);
@@ -273,8 +284,10 @@ public sealed class AudioSource : Behaviour
             _shotVoices[i] = _shotVoices[i + 1];
             _shotRemaining[i] = _shotRemaining[i + 1];
             _shotScale[i] = _shotScale[i + 1];
-            _shotPeaks[i] = _shotPeaks[i + 1];
+            _shotClips[i] = _shotClips[i + 1];
         }
+
+        _shotClips[_shotCount] = null;
     }
 
     private void ForEachVoice(Action<IAudioBackend, int> action)

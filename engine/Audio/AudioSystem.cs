@@ -9,9 +9,10 @@ namespace Engine.Audio;
 /// headroom budget that keeps the mix from clipping.
 /// </summary>
 /// <remarks>
-/// The budget works on what every voice could reach at worst: its clip's peak times its volume. While the
-/// sum over all sounding voices stays under <see cref="Headroom"/> nothing is touched; above it every voice
-/// is scaled by the same factor, so no sum of samples can reach full scale however the peaks line up.
+/// The budget works on what every voice could reach at worst soon: its clip's peak over the next moments
+/// (<see cref="LookAhead"/>) times its volume. While the sum over all sounding voices stays under
+/// <see cref="Headroom"/> nothing is touched; above it every voice is scaled by the same factor, so no sum of
+/// samples can reach full scale however the peaks line up.
 /// The factor drops at once when a voice starts (before the voice is heard) and recovers slowly after
 /// voices end, so the music does not jump back up when an explosion dies away.
 /// </remarks>
@@ -22,6 +23,15 @@ public sealed class AudioSystem : EngineModule
 
     /// <summary>Seconds the budget takes to give back a halving of loudness.</summary>
     public const float RecoverySeconds = 0.4f;
+
+    /// <summary>
+    /// The window each voice is budgeted over, around where the engine has it now. It reaches further ahead than
+    /// the longest frame (the device plays on between two budget updates) and a little behind (a device or the
+    /// recorder may still be sounding the samples the engine has already counted as played).
+    /// </summary>
+    public const float LookAhead = 0.35f;
+
+    public const float LookBehind = 0.1f;
 
     private readonly List<AudioSource> _playing = new();
     private IAudioBackend _backend = new NullAudioBackend();
@@ -58,7 +68,7 @@ public sealed class AudioSystem : EngineModule
             float load = 0f;
             for (int i = 0; i < _playing.Count; i++)
             {
-                load += _playing[i].PeakLoad();
+                load += _playing[i].PeakLoad(LookBehind, LookAhead);
             }
 
             return load;

@@ -48,10 +48,11 @@ public static class ClipShaping
     /// <summary>An exponential decay: 1 at <paramref name="t"/> = 0, 1/e after <paramref name="tau"/> seconds.</summary>
     public static float Decay(float t, float tau) => t < 0f ? 0f : MathF.Exp(-t / tau);
 
-    public static AudioClip Finish(string name, float[] samples, int sampleRate, float peak, float fadeOut = 0.01f)
+    /// <summary>Made to <paramref name="peak"/>, its edges faded (a loop passes 0 for both: its ends join each other).</summary>
+    public static AudioClip Finish(string name, float[] samples, int sampleRate, float peak, float fadeOut = 0.01f, float fadeIn = 0.0005f)
     {
         Normalize(samples, peak);
-        Edges(samples, sampleRate, 0.0005f, fadeOut);
+        Edges(samples, sampleRate, fadeIn, fadeOut);
         return new AudioClip(name, samples, sampleRate);
     }
 }

@@ -73,7 +73,7 @@ public static class MusicLoopSynth
         }
 
         AddEcho(buffer, beat * 0.75f, 0.3f, 0.22f);
-        return ClipShaping.Finish(name, buffer, Rate, 0.85f, fadeOut: 0f);
+        return ClipShaping.Finish(name, buffer, Rate, 0.85f, fadeOut: 0f, fadeIn: 0f);
     }
 
     private static void WriteMelody(NoteRenderer notes, Section section, float start, float beat)

@@ -81,6 +81,25 @@ public sealed class MixTests : HostTest
     }
 
     [Fact]
+    public void A_sound_past_its_loud_attack_no_longer_squeezes_a_new_one()
+    {
+        var speaker = Speaker("speaker");
+
+        // Loud for its first tenth of a second, then a quiet tail for two seconds.
+        var struck = Synth.Tone("struck", 220f, 2f, volume: 0.8f, envelope: new Envelope(0.001f, 0.1f, 0.1f, 0.05f));
+        speaker.PlayOneShot(struck);
+        speaker.PlayOneShot(struck);
+        Assert.True(_audio.BudgetGain < 0.6f);
+
+        Host.RunFrames(60, Frame);
+        Assert.Equal(1f, _audio.BudgetGain);
+        speaker.PlayOneShot(Synth.Tone("tone", 440f, 0.5f, volume: 0.7f));
+        Assert.Equal(1f, _audio.BudgetGain);
+        Host.RunFrames(10, Frame);
+        Assert.True(Peak(_mixer.Mixed) <= AudioSystem.Headroom);
+    }
+
+    [Fact]
     public void Muted_sources_take_no_share_of_the_budget_and_are_silent()
     {
         var loud = Speaker("loud");

@@ -17,7 +17,14 @@ public sealed class SoundRig : IDisposable
     private readonly MemoryPreferenceBackend _store = new();
     private EngineHost? _host;
 
-    public SoundRig(bool startMusic = false) => Launch(startMusic);
+    private readonly Func<IAudioBackend>? _backend;
+
+    /// <param name="backend">Where sound goes (default: a recorder of calls, read through <see cref="Audio"/>).</param>
+    public SoundRig(bool startMusic = false, Func<IAudioBackend>? backend = null)
+    {
+        _backend = backend;
+        Launch(startMusic);
+    }
 
     public EngineHost Host => _host!;
 
@@ -52,7 +59,7 @@ public sealed class SoundRig : IDisposable
     {
         _host = EngineHost.CreateHeadless(new EngineOptions { Preferences = _store });
         Audio = new RecordingAudioBackend();
-        _host.GetOrAddModule<AudioSystem>().Backend = Audio;
+        _host.GetOrAddModule<AudioSystem>().Backend = _backend?.Invoke() ?? Audio;
         Haptics = new RecordingHaptics();
 
         new SceneObject("ManagersContainer").AddBehaviour<ManagersContainer>();
