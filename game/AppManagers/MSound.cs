@@ -29,6 +29,7 @@ public sealed class MSound : Manager<MSound>
     private AudioSource? _soundSource;
     private bool _startMusic;
     private Task<AudioClip?>? _musicBeingMade;
+    private bool _musicRequested;
 
     public ReactiveProperty<bool> SoundEnabled { get; } = new(true);
 
@@ -113,6 +114,8 @@ public sealed class MSound : Manager<MSound>
             _musicSource.Loop = true;
         }
 
+        _musicRequested = true;
+
         if (MusicEnabled.Value)
         {
             _musicSource.Play();
@@ -139,6 +142,12 @@ public sealed class MSound : Manager<MSound>
 
         SoundEnabled
             .Subscribe(this, static (on, m) => m.MuteSources(!on))
+            .AddTo(LifetimeDisposables);
+
+        // Music asked for while music was off would otherwise stay silent for the rest of the run once the
+        // player switches sound back on; it starts then instead.
+        MusicEnabled
+            .Subscribe(this, static (on, m) => m.StartRequestedMusic(on))
             .AddTo(LifetimeDisposables);
 
         if (Managers.Get<MData>() is { } data)
@@ -168,6 +177,15 @@ public sealed class MSound : Manager<MSound>
             _configured[i] = config.Sounds.TryGetValue(kind, out var entry) && entry is not null;
             _clips[i] = _configured[i] ? GameClips.Get(entry!.Clip) : null;
             _volumes[i] = _configured[i] ? entry!.Volume : 0f;
+        }
+    }
+
+    private void StartRequestedMusic(bool musicOn)
+    {
+        var music = _musicSource!;
+        if (musicOn && _musicRequested && music.Clip is not null && !music.IsPlaying && !music.IsPaused)
+        {
+            music.Play();
         }
     }
 

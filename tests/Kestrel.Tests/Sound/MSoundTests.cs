@@ -83,6 +83,21 @@ public sealed class MSoundTests : IDisposable
     }
 
     [Fact]
+    public void Music_asked_for_while_sound_was_off_starts_when_the_player_switches_sound_on()
+    {
+        _rig.Data.SoundEnabled.Value = false;
+        _rig.Restart(startMusic: true);
+        _rig.Host.RunFrames(10);
+        Assert.True(_rig.Host.RunUntil(() => _rig.Sound.MusicSource!.Clip is not null, 600), "the music was never made current");
+        Assert.False(_rig.Sound.MusicSource!.IsPlaying);
+
+        _rig.Data.SoundEnabled.Value = true;
+
+        Assert.True(_rig.Sound.MusicSource.IsPlaying);
+        Assert.Single(_rig.Audio.Calls, c => c.Kind == AudioCallKind.Play && c.Loop);
+    }
+
+    [Fact]
     public void The_main_scene_starts_the_music_once_its_clip_is_made_and_keeps_it_looping()
     {
         _rig.Restart(startMusic: true);
