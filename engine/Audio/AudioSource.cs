@@ -248,6 +248,10 @@ public sealed class AudioSource : Behaviour
         }
     }
 
+    // The host's audio facility is made here rather than at the first play: a play may come from inside a
+    // frame phase that is walking the host's modules (a button press), where adding one would break the walk.
+    protected override void OnCreate() => AudioSystem.Require();
+
     protected override void OnEnable()
     {
         if (PlayOnEnable)

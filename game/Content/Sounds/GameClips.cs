@@ -22,9 +22,8 @@ public static class GameClips
         [DefaultMusic] = MusicLoopSynth.Make,
     };
 
-    private static readonly Dictionary<string, AudioClip> _made = new();
-
-    // Tests on other threads may boot hosts side by side; the cache is the one thing they share.
+    // One maker per name runs at most once; asking for a clip being made elsewhere waits for that clip only.
+    private static readonly Dictionary<string, Lazy<AudioClip>> _made = new();
     private static readonly Lock _gate = new();
 
     public static IEnumerable<string> Names => _makers.Keys;
@@ -35,40 +34,34 @@ public static class GameClips
     /// </summary>
     public static Task<AudioClip?> MakeInBackground(string? name)
     {
-        lock (_gate)
+        var lazy = Find(name);
+        if (lazy is null || lazy.IsValueCreated)
         {
-            if (name is not null && _made.TryGetValue(name, out var clip))
-            {
-                return Task.FromResult<AudioClip?>(clip);
-            }
+            return Task.FromResult(lazy?.Value);
         }
 
-        return Task.Run(() => Get(name));
+        return Task.Run(() => (AudioClip?)lazy.Value);
     }
 
     /// <summary>The clip called <paramref name="name"/>; null for a name no synthesiser makes.</summary>
-    public static AudioClip? Get(string? name)
+    public static AudioClip? Get(string? name) => Find(name)?.Value;
+
+    private static Lazy<AudioClip>? Find(string? name)
     {
-        if (string.IsNullOrEmpty(name))
+        if (string.IsNullOrEmpty(name) || !_makers.TryGetValue(name, out var make))
         {
             return null;
         }
 
         lock (_gate)
         {
-            if (_made.TryGetValue(name, out var clip))
+            if (!_made.TryGetValue(name, out var lazy))
             {
-                return clip;
+                lazy = new Lazy<AudioClip>(() => make(name), LazyThreadSafetyMode.ExecutionAndPublication);
+                _made[name] = lazy;
             }
 
-            if (!_makers.TryGetValue(name, out var make))
-            {
-                return null;
-            }
-
-            clip = make(name);
-            _made[name] = clip;
-            return clip;
+            return lazy;
         }
     }
 }
