@@ -1,9 +1,10 @@
 using Engine.Hosting;
+using Kestrel.Content;
 using Tessera.Core.ECS;
 
 namespace Kestrel.AppCore;
 
-/// <summary>Opens the game on a host: registers its scenes and opens the loading scene.</summary>
+/// <summary>Opens the game on a host: registers its content and its scenes and opens the loading scene.</summary>
 public static class GameBoot
 {
     /// <summary>
@@ -12,6 +13,7 @@ public static class GameBoot
     /// </summary>
     public static void Boot(EngineHost host, string? firstScene = null, bool loadLevelInMenu = true)
     {
+        GameContent.Register(host);
         GameScenes.RegisterAll(loadLevelInMenu);
         Tessera.Core.ECS.Systems.RegisterAutomaticallyAfterFirstSceneLoad();
         host.Boot(firstScene ?? GameScenes.LoadingSceneName);

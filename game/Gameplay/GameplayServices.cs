@@ -48,7 +48,7 @@ public sealed class GameplayServices
         Func<Task>? launchRound = Managers.Get<MGame>() is { } game ? game.OnLevelAnnounced : null;
         if (data is null)
         {
-            return new GameplayServices { Config = config.Core, Levels = levels, Input = input, Cameras = cameras, Pool = mainPool, LaunchRound = launchRound };
+            return new GameplayServices { Config = config.Core, Levels = levels, Input = input, Cameras = cameras, Pool = mainPool, Feedback = ManagedGameplayFeedback.FromManagers(), LaunchRound = launchRound };
         }
 
         return new GameplayServices
@@ -61,6 +61,7 @@ public sealed class GameplayServices
             PlayerHealth = data.PlayerHealth,
             IsFirstPersonMode = data.IsFirstPersonMode,
             LevelProgress = data.LevelProgress,
+            Feedback = ManagedGameplayFeedback.FromManagers(),
             LaunchRound = launchRound,
         };
     }

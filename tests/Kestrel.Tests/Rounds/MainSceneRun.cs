@@ -26,7 +26,7 @@ public sealed class MainSceneRun : IDisposable
         Host = EngineHost.CreateHeadless(new EngineOptions { Input = Keys, DataDirectory = _dataDirectory, DevelopmentBuild = developmentBuild, UrlOpener = Urls });
         Logs = new LogCapture();
         GameBoot.Boot(Host, loadLevelInMenu: loadLevelInMenu);
-        Assert.True(Host.RunUntil(() => AppCore.AppCore.AppInitialized.Value, 600), "start-up never finished");
+        Assert.True(Host.RunUntil(() => Kestrel.AppCore.AppCore.AppInitialized.Value, 600), "start-up never finished");
         Assert.True(Host.RunUntil(() => Uncovered, 120), "start-up never uncovered the screen");
         Events.RoundStarted.Subscribe(_ => _signals.Add("Started"));
         Events.RoundFinished.Subscribe(won => _signals.Add(won ? "Finished(won)" : "Finished(lost)"));

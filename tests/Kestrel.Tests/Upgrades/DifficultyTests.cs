@@ -4,7 +4,7 @@ using Engine.Scenes;
 using Kestrel.AppManagers;
 using Kestrel.Configs;
 using Kestrel.Configs.Loading;
-using Kestrel.Tests.Data;
+using Kestrel.Tests.AppManagers;
 
 namespace Kestrel.Tests.Upgrades;
 

@@ -1,7 +1,7 @@
 using Kestrel.AppManagers;
 using Kestrel.Configs;
 using Kestrel.Configs.Loading;
-using Kestrel.Tests.Data;
+using Kestrel.Tests.AppManagers;
 using R3;
 
 namespace Kestrel.Tests.Upgrades;
