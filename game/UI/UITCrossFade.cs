@@ -57,14 +57,16 @@ public sealed class UITCrossFade : UITransition
             await Wait.Seconds(rest);
         }
 
-        // They are hidden by now; they must look normal the next time they are shown.
+        // The fade-out's last step can land after this moment (it ends a step after reaching the end, and it may
+        // be set to outlast the transition); restoring before it would leave the old window invisible the next
+        // time it is shown. So: fade-out over (the old window and its panels are hidden by then), then restore.
+        await fadeOut.ToTask();
         currentWindow?.CG.Alpha = 1f;
         foreach (var panel in closing)
         {
             panel.CG.Alpha = 1f;
         }
 
-        await fadeOut.ToTask();
         await fadeIn.ToTask();
     }
 
