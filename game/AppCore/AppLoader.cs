@@ -96,6 +96,7 @@ public sealed class AppLoader : MBWithLog
         }
 
         _loadingText.Text = InitializationFailed;
+        _loadingText.RectTransform.SizeDelta = new Vector2(1600f, 80f);
         var details = new SceneObject("FailureDetails", _loadingText.Transform.Parent);
         var rect = details.UseRectTransform();
         rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 0.25f);
