@@ -25,7 +25,7 @@ public sealed class StartupScreenTests : IDisposable
         _host = EngineHost.CreateHeadless();
         _logs = new LogCapture();
         GameBoot.Boot(_host);
-        Assert.True(_host.RunUntil(() => AppCore.AppCore.AppInitialized.Value, 600));
+        Assert.True(_host.RunUntil(() => Kestrel.AppCore.AppCore.AppInitialized.Value, 600));
         var ui = Managers.Get<UIManager>()!;
         var loading = Objects.FindFirst<AppLoader>()!.GetBehaviour<CanvasGroup>()!;
 
@@ -69,13 +69,13 @@ public sealed class StartupScreenTests : IDisposable
             managers.AddBehaviour<MWorld>();
             var app = new SceneObject("App");
             app.AddBehaviour<AppParameters>().Configure(loadLevelInMenu: true, disableMultitouch: false);
-            app.AddBehaviour<AppCore.AppCore>();
+            app.AddBehaviour<Kestrel.AppCore.AppCore>();
         }));
         _host.Boot(GameScenes.LoadingSceneName);
 
         _host.RunFrames(120);
 
-        Assert.False(AppCore.AppCore.AppInitialized.Value);
+        Assert.False(Kestrel.AppCore.AppCore.AppInitialized.Value);
         Assert.True(Objects.FindFirst<AppLoader>()!.ShowsFailure);
         Assert.Equal("Couldn't initialize due to errors", Objects.FindByName("LoadingText")!.GetBehaviour<TextLabel>()!.Text);
         Assert.EndsWith("kestrel.log", Objects.FindByName("FailureDetails")!.GetBehaviour<TextLabel>()!.Text, StringComparison.Ordinal);
