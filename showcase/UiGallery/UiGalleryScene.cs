@@ -8,8 +8,8 @@ namespace Kestrel.Showcase.UiGallery;
 /// <summary>The UI framework on its own: four windows replacing each other through every transition and animation.</summary>
 public static class UiGalleryScene
 {
-    /// <summary>The first change (the cross-fade) is half way through at about this frame.</summary>
-    public const int CrossFadeMidFrame = 115;
+    /// <summary>About the middle of the first change (the cross-fade from A to B) in a window that draws in real time.</summary>
+    public const int CrossFadeMidFrame = 57;
 
     public static void Build(Scene scene)
     {
