@@ -110,17 +110,7 @@ public static class GameScenes
         operations.AddBehaviour<OpenMainMenuOperation>();
         operations.AddBehaviour<ShowRateUsOperation>();
 
-        var ui = new SceneObject("UI");
-        ui.UseRectTransform().Stretch();
-        ui.AddBehaviour<Canvas>();
-        ui.AddBehaviour<CanvasScaler>();
-        var gameplay = new SceneObject("UIWGameplay", ui.Transform);
-        gameplay.UseRectTransform().Stretch();
-        gameplay.AddBehaviour<UIWGameplay>();
-        gameplay.SetActive(false);
-        // Root canvases of their own, so that an open window lies over the gameplay controls and takes their touches.
-        UIWMain.Create(null);
-        UIWRoundEnd.Create(null);
+        UIInstaller.AddTo(startFadeColor: LoadingBackground);
 
         BuildGameplay();
 

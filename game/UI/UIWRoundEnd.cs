@@ -5,19 +5,18 @@ using Engine.UI;
 using Kestrel.AppManagers;
 using R3;
 using Tessera.Core.ManagersCore;
+using Tessera.Core.UI;
 
 namespace Kestrel.UI;
 
 /// <summary>
 /// The round-end window: the result, the reward and the level, and the buttons that leave it (continue after a
-/// win; restart or no thanks after a loss). All of them do the same: the first press leaves the window for the
-/// next round. The reward of a won round is already credited when the window shows it, so leaving credits nothing.
+/// win; restart or no thanks after a loss). All of them do the same: the first press, once the window has
+/// finished opening, leaves it for the next round. The reward of a won round is already credited when the window
+/// shows it, so leaving credits nothing.
 /// </summary>
-public sealed class UIWRoundEnd : MBWithLog
+public sealed class UIWRoundEnd : UIWindow
 {
-    public const int SortingOrder = 300;
-
-    private readonly CompositeDisposable _buttonsBindings = new();
     private SceneObject? _winVariant;
     private SceneObject? _loseVariant;
     private Button? _continueButton;
@@ -29,6 +28,7 @@ public sealed class UIWRoundEnd : MBWithLog
     private MData? _mData;
     private bool _victory;
     private int _reward;
+    private bool _waitingForPress;
 
     public Button? ContinueButton => _continueButton;
 
@@ -38,25 +38,26 @@ public sealed class UIWRoundEnd : MBWithLog
 
     public TextLabel? RewardText => _rewardText;
 
-    public TextLabel? LevelText => _levelText1;
+    public TextLabel? LevelText => _victory ? _levelText1 : _levelText2;
 
-    public bool IsShown => SceneObject.ActiveInHierarchy;
+    /// <summary>Open and its buttons bound: the next press leaves it.</summary>
+    public bool IsWaitingForPress => _waitingForPress;
 
-    /// <summary>Builds the window, inactive, under <paramref name="parent"/>.</summary>
-    public static UIWRoundEnd Create(Transform? parent)
+    /// <summary>The window's recipe: the win and the loss layout on a backdrop that takes every touch.</summary>
+    public static void Build(SceneObject root)
     {
-        var root = WindowParts.Root("UIWRoundEnd", parent, SortingOrder);
+        UITemplateLibrary.PrepareRoot(root);
         var window = root.AddBehaviour<UIWRoundEnd>();
+        window.Animations.UseDefaultFades(root.UseRectTransform());
+        WindowParts.Backdrop(root);
 
-        var win = new SceneObject("WinVariant", root.Transform);
-        win.UseRectTransform().Stretch();
+        var win = UITemplateLibrary.AddFullScreen(root, "WinVariant");
         WindowParts.Label(win, "Title", "LEVEL COMPLETE", new Vector2(0.5f, 0.78f), new Vector2(1400f, 160f), 110f, WindowParts.Accent);
         window._levelText1 = WindowParts.Label(win, "Level", "LEVEL 1", new Vector2(0.5f, 0.64f), new Vector2(900f, 90f), 64f, WindowParts.Text);
         window._rewardText = WindowParts.Label(win, "Reward", "+0", new Vector2(0.5f, 0.5f), new Vector2(900f, 120f), 96f, WindowParts.Accent);
         window._continueButton = WindowParts.Button(win, "ContinueButton", "CONTINUE", new Vector2(0.5f, 0.25f), new Vector2(560f, 150f));
 
-        var lose = new SceneObject("LoseVariant", root.Transform);
-        lose.UseRectTransform().Stretch();
+        var lose = UITemplateLibrary.AddFullScreen(root, "LoseVariant");
         WindowParts.Label(lose, "Title", "LEVEL FAILED", new Vector2(0.5f, 0.78f), new Vector2(1400f, 160f), 110f, WindowParts.Text);
         window._levelText2 = WindowParts.Label(lose, "Level", "LEVEL 1", new Vector2(0.5f, 0.64f), new Vector2(900f, 90f), 64f, WindowParts.Text);
         window._restartButton = WindowParts.Button(lose, "RestartButton", "RESTART", new Vector2(0.5f, 0.38f), new Vector2(560f, 150f));
@@ -64,7 +65,6 @@ public sealed class UIWRoundEnd : MBWithLog
 
         window._winVariant = win;
         window._loseVariant = lose;
-        return window;
     }
 
     /// <summary>The result and the reward to show; given by the round flow before every show.</summary>
@@ -74,9 +74,9 @@ public sealed class UIWRoundEnd : MBWithLog
         _reward = reward;
     }
 
-    protected override void OnCreate() => _mData = Managers.Get<MData>();
+    protected override void OnCreation() => _mData = Managers.Get<MData>();
 
-    protected override void OnEnable()
+    protected override void OnShowBegin()
     {
         _winVariant?.SetActive(_victory);
         _loseVariant?.SetActive(!_victory);
@@ -96,17 +96,22 @@ public sealed class UIWRoundEnd : MBWithLog
         {
             _levelText2.Text = level;
         }
+    }
 
-        _buttonsBindings.Clear();
+    // Bound only once the window has opened, so that a press meant for the round cannot leave it unseen.
+    protected override void OnShowEnd()
+    {
         Observable.Merge(Clicks(_continueButton), Clicks(_restartButton), Clicks(_noThanksButton))
             .Take(1)
             .Subscribe(this, static (_, w) => w.Leave())
-            .AddTo(_buttonsBindings);
+            .AddTo(ButtonsBindingsDisposables);
+        _waitingForPress = true;
     }
 
-    protected override void OnDisable()
+    protected override void OnHideBegin() => _waitingForPress = false;
+
+    protected override void OnHideEnd()
     {
-        _buttonsBindings.Clear();
         if (_victory && _mData is not null)
         {
             _mData.LevelIndicator.Value = _mData.Level.Value;
@@ -117,7 +122,8 @@ public sealed class UIWRoundEnd : MBWithLog
 
     private void Leave()
     {
-        _buttonsBindings.Clear();
+        ButtonsBindingsDisposables.Clear();
+        _waitingForPress = false;
         Managers.Get<MGame>()?.LeaveRoundEnd();
     }
 }

@@ -8,27 +8,19 @@ namespace Kestrel.UI;
 /// <summary>The plain pieces the round windows are built from: a full-screen window root, text labels and labelled buttons.</summary>
 public static class WindowParts
 {
-    public static readonly Color Backdrop = new(0.05f, 0.06f, 0.09f, 0.82f);
+    public static readonly Color BackdropColor = new(0.05f, 0.06f, 0.09f, 0.82f);
     public static readonly Color Text = new(0.94f, 0.95f, 0.97f);
     public static readonly Color Accent = new(1f, 0.62f, 0.16f);
     public static readonly Color ButtonFace = new(0.18f, 0.2f, 0.26f, 0.95f);
 
-    /// <summary>
-    /// A window root on its own canvas above the gameplay controls, with a backdrop that takes every touch, so
-    /// that nothing under an open window can be pressed. The root starts inactive.
-    /// </summary>
-    public static SceneObject Root(string name, Transform? parent, int sortingOrder)
+    /// <summary>A full-screen backdrop that takes every touch, so that nothing under an open window can be pressed.</summary>
+    public static Image Backdrop(SceneObject root)
     {
-        var root = new SceneObject(name, parent);
-        root.UseRectTransform().Stretch();
-        root.AddBehaviour<Canvas>().SortingOrder = sortingOrder;
-        root.AddBehaviour<CanvasScaler>().ReferenceResolution = new Vector2(1920f, 1080f);
-        root.AddBehaviour<UIRaycaster>();
         var backdrop = new SceneObject("Backdrop", root.Transform);
         backdrop.UseRectTransform().Stretch();
-        backdrop.AddBehaviour<Image>().Color = Backdrop;
-        root.SetActive(false);
-        return root;
+        var image = backdrop.AddBehaviour<Image>();
+        image.Color = BackdropColor;
+        return image;
     }
 
     public static TextLabel Label(SceneObject parent, string name, string text, Vector2 anchor, Vector2 size, float fontSize, Color color)

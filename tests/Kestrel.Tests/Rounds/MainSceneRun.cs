@@ -8,6 +8,8 @@ using Kestrel.Systems;
 using Kestrel.UI;
 using R3;
 using Tessera.Core.ManagersCore;
+using Tessera.Core.UI;
+using Tessera.Core.UI.Manager;
 
 namespace Kestrel.Tests.Rounds;
 
@@ -52,14 +54,20 @@ public sealed class MainSceneRun : IDisposable
 
     public SGameplay Gameplay => Objects.FindFirst<SGameplay>()!;
 
-    public UIWRoundEnd RoundEnd => Objects.FindAllOf<UIWRoundEnd>(includeInactive: true).Single();
+    public UIManager UI => Managers.Get<UIManager>()!;
 
-    public UIWMain Main => Objects.FindAllOf<UIWMain>(includeInactive: true).Single();
+    public UIWRoundEnd RoundEnd => UI.GetUIEntity<UIWRoundEnd>()!;
 
-    public UIWGameplay GameplayWindow => Objects.FindAllOf<UIWGameplay>(includeInactive: true).Single();
+    public UIWMain Main => UI.GetUIEntity<UIWMain>()!;
 
-    /// <summary>The fade layer is clear and lets touches through.</summary>
-    public static bool Uncovered => Tessera.Core.UI.UIM.FadeImage is { RaycastTarget: false } fade && fade.Color.A == 0f;
+    /// <summary>The fade layer is clear and no transition is under way: what shows is what can be pressed.</summary>
+    public bool Uncovered => UI.FadeAlpha == 0f && !UI.IsTransitionRunning;
+
+    /// <summary>Whether <typeparamref name="T"/> is the current window and on screen.</summary>
+    public bool Shows<T>() where T : UIWindow => UI.CurrentWindow.CurrentValue is T window && window.IsVisible;
+
+    /// <summary>Whether the window <typeparamref name="T"/> is on screen at all (current or not).</summary>
+    public bool Visible<T>() where T : UIWindow => UI.GetUIEntity<T>()!.IsVisible;
 
     public string LevelName => World.CurrentLevel.Value!.SceneObject.Name;
 
@@ -67,7 +75,7 @@ public sealed class MainSceneRun : IDisposable
     public void Decide(bool won)
     {
         (won ? Events.WinConditionReached : Events.LoseConditionReached).Raise();
-        Assert.True(Host.RunUntil(() => RoundEnd.IsShown, 120), "no round-end window");
+        Assert.True(Host.RunUntil(() => RoundEnd.IsWaitingForPress, 240), "no round-end window");
     }
 
     /// <summary>Clicks a button of the round-end window and runs until the next round is launched and uncovered.</summary>

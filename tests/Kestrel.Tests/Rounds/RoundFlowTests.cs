@@ -1,6 +1,6 @@
 using Engine.Storage;
 using Kestrel.AppManagers;
-using Tessera.Core.UI;
+using Kestrel.UI;
 
 namespace Kestrel.Tests.Rounds;
 
@@ -32,14 +32,14 @@ public sealed class RoundFlowTests : IDisposable
 
         Assert.Equal("L02_PatrolYard", _run.LevelName);
         Assert.True(_run.Gameplay.IsRoundStarted && !_run.Gameplay.IsRoundEnded);
-        Assert.False(window.IsShown);
+        Assert.False(_run.Visible<UIWRoundEnd>());
         Assert.Equal(1, _run.Data.LevelIndicator.Value);
         Assert.Equal(50, _run.Data.Money.Value);
 
         // The gameplay window is the one shown: the main window would hide its controls all round.
-        Assert.True(_run.GameplayWindow.SceneObject.ActiveInHierarchy);
-        Assert.False(_run.Main.IsShown);
-        Assert.Equal(0f, UIM.FadeImage.Color.A);
+        Assert.True(_run.Shows<UIWGameplay>());
+        Assert.False(_run.Visible<UIWMain>());
+        Assert.Equal(0f, _run.UI.FadeAlpha);
         Assert.Empty(_run.Logs.Problems);
     }
 
@@ -66,7 +66,7 @@ public sealed class RoundFlowTests : IDisposable
         Events.WinConditionReached.Raise();
         Events.LoseConditionReached.Raise();
         Events.WinConditionReached.Raise();
-        Assert.True(_run.Host.RunUntil(() => _run.RoundEnd.IsShown, 120));
+        Assert.True(_run.Host.RunUntil(() => _run.RoundEnd.IsWaitingForPress, 240));
 
         // Outside a launched round nothing is bound: these change neither the result nor the counters.
         Events.LoseConditionReached.Raise();
@@ -111,13 +111,13 @@ public sealed class RoundFlowTests : IDisposable
         // Counted inside the signal, so a player who never leaves the result still has the round counted.
         Assert.Equal((1, 0), (_run.Data.RoundsPlayed.Value, _run.Data.LosesInARow.Value));
         Assert.Equal(RoundState.Ending, _run.Game.State);
-        Assert.False(_run.RoundEnd.IsShown);
+        Assert.False(_run.RoundEnd.IsOpen.Value);
 
         // The pause is game time: slowed down, it lasts longer in real time.
         Engine.Timing.Time.TimeScale = 0.5f;
         _run.Host.RunFrames(50);
-        Assert.False(_run.RoundEnd.IsShown);
-        Assert.True(_run.Host.RunUntil(() => _run.RoundEnd.IsShown, 20));
+        Assert.False(_run.RoundEnd.IsOpen.Value);
+        Assert.True(_run.Host.RunUntil(() => _run.RoundEnd.IsOpen.Value, 20));
         Engine.Timing.Time.TimeScale = 1f;
     }
 

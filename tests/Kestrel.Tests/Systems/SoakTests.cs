@@ -64,7 +64,8 @@ public sealed class SoakTests : IDisposable
         GameBoot.Boot(_host);
         Assert.True(_host.RunUntil(() => Kestrel.AppCore.AppCore.AppInitialized.Value, 600, Frame), "start-up never finished");
         var game = Managers.Get<MGame>()!;
-        var roundEnd = Objects.FindAllOf<UIWRoundEnd>(includeInactive: true).Single();
+        var ui = Managers.Get<Tessera.Core.UI.Manager.UIManager>()!;
+        var roundEnd = ui.GetUIEntity<UIWRoundEnd>()!;
 
         Kestrel.Events.GameplayFinished.Subscribe(won => _finished = won);
         Kestrel.Events.WinConditionReached.Subscribe(_ => _verdict = true);
@@ -78,7 +79,7 @@ public sealed class SoakTests : IDisposable
         for (int round = 0; round < Rounds; round++)
         {
             Assert.True(_host.RunUntil(() => Gameplay.IsRoundStarted && !Gameplay.IsRoundEnded && game.State == RoundState.Launched, 120, Frame), $"round {round}: no round started");
-            Assert.True(_host.RunUntil(() => !Tessera.Core.UI.UIM.FadeImage.RaycastTarget, 120, Frame), $"round {round}: the screen stays covered");
+            Assert.True(_host.RunUntil(() => ui.FadeAlpha == 0f && !ui.IsTransitionRunning, 120, Frame), $"round {round}: the screen stays covered");
             string level = world.CurrentLevel.Value!.SceneObject.Name;
             seen.Add(level);
             _finished = null;
@@ -107,7 +108,7 @@ public sealed class SoakTests : IDisposable
                 losses++;
             }
 
-            Assert.True(_host.RunUntil(() => roundEnd.IsShown, 120, Frame), $"round {round} on {level}: no round-end window");
+            Assert.True(_host.RunUntil(() => roundEnd.IsWaitingForPress, 120, Frame), $"round {round} on {level}: no round-end window");
             Assert.Equal(levelBefore + (_finished == true ? 1 : 0), Data.Level.Value);
             int launches = game.LaunchCount;
             Tap(_finished == true ? roundEnd.ContinueButton! : roundEnd.RestartButton!);
