@@ -151,8 +151,9 @@ public sealed class MSound : Manager<MSound>
             .Subscribe(this, static (on, m) => m.StartRequestedMusic(on))
             .AddTo(LifetimeDisposables);
 
-        // Every button inside a window or panel answers with the click, whichever screen it belongs to.
-        if (Managers.Get<UIManager>() is { } ui)
+        // Every button inside a window or panel answers with the click, whichever screen it belongs to (a
+        // scene without a UI has no buttons to answer).
+        if (ManagersContainer.Instance?.Find<UIManager>() is { } ui)
         {
             ui.UiButtonClicked
                 .Subscribe(this, static (_, m) => m.OnUiButtonClicked())

@@ -85,8 +85,9 @@ public sealed class MVibrations : Manager<MVibrations>
             throw new InvalidOperationException(InitializationFailed);
         }
 
-        // Every button inside a window or panel answers with the click, whichever screen it belongs to.
-        if (Managers.Get<UIManager>() is { } ui)
+        // Every button inside a window or panel answers with the click, whichever screen it belongs to (a
+        // scene without a UI has no buttons to answer).
+        if (ManagersContainer.Instance?.Find<UIManager>() is { } ui)
         {
             ui.UiButtonClicked
                 .Subscribe(this, static (_, m) => m.OnUiButtonClicked())
