@@ -33,7 +33,7 @@ namespace Kestrel.AppManagers;
 /// </remarks>
 public sealed class MGame : Manager<MGame>
 {
-    /// <summary>The transition every window change of the round flow goes through.</summary>
+    /// <summary>The transition through which the round flow swaps the gameplay and round-end windows.</summary>
     public const string TransitionKey = "CrossFade";
 
     /// <summary>Seconds the launch takes to cover the screen before it loads the level (levels not loaded from the menu).</summary>
@@ -49,8 +49,6 @@ public sealed class MGame : Manager<MGame>
     private IRoundScreens? _screens;
     private RoundState _state;
     private int _launchCount;
-    private bool _lastVictory;
-    private int _lastReward;
 
     /// <summary>Reward collected during the round on top of the level reward; 0 at every launch.</summary>
     public ReactiveProperty<int> AdditionalRoundReward { get; } = new();
@@ -59,12 +57,6 @@ public sealed class MGame : Manager<MGame>
 
     /// <summary>Rounds launched since start; the main-menu step tells from it whether its load launched one.</summary>
     public int LaunchCount => _launchCount;
-
-    /// <summary>The result of the last ended round.</summary>
-    public bool LastVictory => _lastVictory;
-
-    /// <summary>The reward of the last ended round, as the round-end window shows it.</summary>
-    public int LastReward => _lastReward;
 
     /// <summary>The screens the flow changes; the real windows unless set before the manager wakes.</summary>
     public IRoundScreens Screens => _screens ??= new Kestrel.UI.UIRoundScreens();
@@ -131,8 +123,6 @@ public sealed class MGame : Manager<MGame>
             data.CreditRoundWin(reward);
         }
 
-        _lastVictory = victory;
-        _lastReward = reward;
         _state = RoundState.ResultShown;
         Screens.ShowRoundEndWindow(victory, reward);
     }
