@@ -32,9 +32,6 @@ public sealed class Operations : Behaviour
         return operation.Run(args);
     }
 
-    /// <summary>Whether an operation of exactly <paramref name="operationType"/> is registered.</summary>
-    public static bool IsRegistered(Type operationType) => _registeredOperations.ContainsKey(operationType);
-
     /// <summary>
     /// Stops a start-up whose scene lacks operations the flow depends on. Running a missing operation only
     /// logs and completes, so the step it stands for would be skipped silently in the middle of play; checked
