@@ -93,6 +93,7 @@ public static class GameScenes
 
         var systems = new SceneObject("Systems");
         systems.AddBehaviour<ESLevelBehaviour>();
+        ColorSchemesInstaller.AddTo(managers, systems);
 
         var operations = new SceneObject("Operations");
         operations.AddBehaviour<Operations>();

@@ -23,7 +23,7 @@ public sealed class LevelFileErrorTests : IDisposable
         { "unknown template", LevelFixtures.With(r => r["enemies"]![0]!["template"] = "Dragon"), "enemies[0].template: \"Dragon\" names no template" },
         { "unknown prop", LevelFixtures.With(r => r["props"]![0]!["template"] = "PropUnicorn"), "props[0].template: \"PropUnicorn\" names no template" },
         { "template given as a path", LevelFixtures.With(r => r["enemies"]![0]!["hat"] = "../hats/top"), "enemies[0].hat: \"../hats/top\" is not a valid name" },
-        { "unknown material", LevelFixtures.With(r => r["boxes"]![0]!["material"] = "gold"), "boxes[0].material: \"gold\" is not one of the level's materials" },
+        { "unknown material", LevelFixtures.With(r => r["boxes"]![0]!["material"] = "gold"), "boxes[0].material: \"gold\" is neither a shared material nor one of the level's materials" },
         { "unknown layer", LevelFixtures.With(r => r["boxes"]![0]!["layer"] = "Lava"), "boxes[0].layer: \"Lava\" is not one of" },
         { "no enemies", LevelFixtures.With(r => r["enemies"] = new JsonArray()), "enemies: is empty" },
         { "no target zones", LevelFixtures.With(r => r["targetZones"] = new JsonArray()), "targetZones: is empty" },
