@@ -49,10 +49,10 @@ public static class SharedMaterialRecipes
 
         // The scene's own sky sets no band, so each level's authored sky shows through it.
         new SharedMaterialRecipe(N.Sky, SkyShader),
-        Sky(N.SkyNoon, top: "#3A74C4FF", horizon: "#F2E0BCFF", bottom: "#B39868FF", ambient: "#8A7E6EFF", sun: "#FFEBC8FF"),
+        Sky(N.SkyNoon, top: "#3A74C4FF", horizon: "#F2E0BCFF", bottom: "#B39868FF", ambient: "#7A7266FF", sun: "#FFE8C4FF"),
         Sky(N.SkyDusk, top: "#1C2452FF", horizon: "#E0906EFF", bottom: "#3A3452FF", ambient: "#524C72FF", sun: "#FFB080FF"),
         Sky(N.SkySpring, top: "#3F80D2FF", horizon: "#CFE6F2FF", bottom: "#6E8A5EFF", ambient: "#6F7A8CFF", sun: "#FFF4E0FF"),
-        Sky(N.SkyWinter, top: "#7C93B2FF", horizon: "#E6ECF2FF", bottom: "#C4CCD6FF", ambient: "#8C96A8FF", sun: "#F2F5FAFF"),
+        Sky(N.SkyWinter, top: "#7C93B2FF", horizon: "#E6ECF2FF", bottom: "#C4CCD6FF", ambient: "#848EA0FF", sun: "#E4E9F2FF"),
     };
 
     /// <summary>Whether a shared material of that name exists (for checking content without a running host).</summary>
