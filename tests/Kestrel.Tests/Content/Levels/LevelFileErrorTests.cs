@@ -24,6 +24,7 @@ public sealed class LevelFileErrorTests : IDisposable
         { "unknown prop", LevelFixtures.With(r => r["props"]![0]!["template"] = "PropUnicorn"), "props[0].template: \"PropUnicorn\" names no template" },
         { "template given as a path", LevelFixtures.With(r => r["enemies"]![0]!["hat"] = "../hats/top"), "enemies[0].hat: \"../hats/top\" is not a valid name" },
         { "unknown material", LevelFixtures.With(r => r["boxes"]![0]!["material"] = "gold"), "boxes[0].material: \"gold\" is neither a shared material nor one of the level's materials" },
+        { "level colour under a shared material's name", LevelFixtures.With(r => r["materials"]!["Ground"] = "#FF0000FF"), "materials.Ground: is the name of a shared material" },
         { "unknown layer", LevelFixtures.With(r => r["boxes"]![0]!["layer"] = "Lava"), "boxes[0].layer: \"Lava\" is not one of" },
         { "no enemies", LevelFixtures.With(r => r["enemies"] = new JsonArray()), "enemies: is empty" },
         { "no target zones", LevelFixtures.With(r => r["targetZones"] = new JsonArray()), "targetZones: is empty" },
