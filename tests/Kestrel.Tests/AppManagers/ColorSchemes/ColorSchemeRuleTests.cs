@@ -123,6 +123,20 @@ public sealed class ColorSchemeRuleTests
         }
     }
 
+    [Theory]
+    [InlineData("b", "B", 0)]
+    [InlineData("Nope", "A", 1)]
+    public void A_scheme_named_for_the_run_is_kept_and_an_unknown_name_falls_back_to_the_rule(string name, string expected, int errors)
+    {
+        MColorSchemes.ForcedSchemeOverride = name;
+        using var w = new SchemeWorld("ChangeWithLevelProgression", 1, "A", "B", "C");
+        w.WaitForFirstScheme();
+        w.Load(0);
+
+        Assert.Equal(expected, w.Current);
+        Assert.Equal(errors, w.Logs.Count(LogLevel.Error, $"[ColorSchemesManager]: there is no colour scheme named '{name}'"));
+    }
+
     [Fact]
     public void With_a_single_scheme_every_rule_keeps_it_through_every_load_without_an_error()
     {
