@@ -24,6 +24,9 @@ public sealed class CommandLine
           --frames N               stop after N frames
           --screenshot FILE        render, save a PNG to FILE after --frames frames (default 60), exit
           --benchmark-frames N     measure N frames, print mean and 99th-percentile frame time
+          --autoplay N             play N rounds with the built-in player (with --headless: no window, prints a balance table)
+          --autoplay-report FILE   also write the balance table to FILE as JSON
+          --seed N                 seed the game's and the built-in player's random (default 1 for autoplay)
           --help                   show this text
         """;
 
@@ -55,6 +58,14 @@ public sealed class CommandLine
     public string? ScreenshotPath { get; private set; }
 
     public int? BenchmarkFrames { get; private set; }
+
+    /// <summary>Rounds for the built-in player to play (none: a person plays).</summary>
+    public int? AutoplayRounds { get; private set; }
+
+    /// <summary>Where the built-in player's balance table goes as JSON.</summary>
+    public string? AutoplayReport { get; private set; }
+
+    public int? Seed { get; private set; }
 
     /// <summary>Parses the flags; a problem is reported in <paramref name="error"/> and yields null.</summary>
     public static CommandLine? Parse(IReadOnlyList<string> args, out string? error)
@@ -167,6 +178,34 @@ public sealed class CommandLine
                     else
                     {
                         cmd.BenchmarkFrames = n;
+                    }
+
+                    break;
+                case "--autoplay":
+                case "--seed":
+                    var number = Value();
+                    if (!int.TryParse(number, NumberStyles.None, CultureInfo.InvariantCulture, out int count) || count < (arg == "--seed" ? 0 : 1))
+                    {
+                        error = $"{arg} needs a whole number of {(arg == "--seed" ? 0 : 1)} or more, got '{number}'.";
+                        return null;
+                    }
+
+                    if (arg == "--autoplay")
+                    {
+                        cmd.AutoplayRounds = count;
+                    }
+                    else
+                    {
+                        cmd.Seed = count;
+                    }
+
+                    break;
+                case "--autoplay-report":
+                    cmd.AutoplayReport = Value();
+                    if (string.IsNullOrWhiteSpace(cmd.AutoplayReport))
+                    {
+                        error = "--autoplay-report needs a file name.";
+                        return null;
                     }
 
                     break;

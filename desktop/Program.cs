@@ -54,20 +54,26 @@ if (!cmd.Headless && OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environme
 var paths = DataPaths.Resolve(cmd.DataDirectory);
 Log.AddSink(new ConsoleLogSink());
 
-var input = cmd.Headless ? null : new RaylibInputSource();
+// The built-in player's finger replaces the mouse: it plays through the same input path a person does.
+var autoFinger = cmd.AutoplayRounds is null ? null : new Kestrel.Autoplay.AutoFinger();
+int seed = cmd.Seed ?? (autoFinger is null ? Environment.TickCount : 1);
+Engine.Devices.IInputSource? input = autoFinger is not null ? autoFinger : cmd.Headless ? null : new RaylibInputSource();
 var options = new EngineOptions
 {
     Input = input,
     ScreenWidth = cmd.Width,
     ScreenHeight = cmd.Height,
     DataDirectory = paths.DataDirectory,
+
+    // The built-in player keeps its progress in memory unless given a folder: a person's saved game stays as it was.
+    Preferences = autoFinger is not null && cmd.DataDirectory is null ? new Engine.Storage.MemoryPreferenceBackend() : null,
     LogFilePath = paths.LogFile,
 #if DEBUG
     DevelopmentBuild = true,
 #else
     DevelopmentBuild = false,
 #endif
-    RandomSeed = Environment.TickCount,
+    RandomSeed = seed,
     UrlOpener = new SystemUrlOpener(),
 };
 
@@ -75,6 +81,11 @@ using var host = EngineHost.Create(options);
 ShowcaseCatalog.RegisterAll();
 MWorld.StartLevelOverride = cmd.Level - 1;
 MColorSchemes.ForcedSchemeOverride = cmd.ColorScheme;
+
+if (cmd.Headless && autoFinger is not null)
+{
+    return AutoplayRun.Headless(host, cmd, autoFinger, seed);
+}
 
 if (cmd.Headless)
 {
@@ -101,4 +112,11 @@ return RaylibRunner.Run(host, new WindowOptions
     Frames = cmd.Frames ?? (cmd.ScreenshotPath is null ? null : 60),
     BenchmarkFrames = cmd.BenchmarkFrames,
     AssetsDirectory = Path.Combine(AppContext.BaseDirectory, "assets"),
-}, start: h => GameBoot.Boot(h, cmd.Scene));
+}, start: h =>
+{
+    GameBoot.Boot(h, cmd.Scene);
+    if (autoFinger is not null)
+    {
+        Kestrel.Autoplay.Autoplayer.Start(autoFinger, cmd.AutoplayRounds!.Value, seed, quitWhenDone: true);
+    }
+});
