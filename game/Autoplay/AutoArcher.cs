@@ -23,6 +23,8 @@ public sealed class AutoArcher
     private readonly AutoplaySkill _skill;
     private readonly Random _random;
     private readonly float[] _blockedUntil = new float[RoundWatcher.MaxEnemies];
+    private readonly List<Explosive> _kegs = new();
+    private Explosive? _keg;
     private Step _step = Step.Think;
     private float _timer;
     private int _frames;
@@ -54,6 +56,8 @@ public sealed class AutoArcher
     public void BeginRound()
     {
         Shots = 0;
+        _kegs.Clear();
+        Objects.FindAll(_kegs);
         Array.Clear(_blockedUntil);
         _step = Step.Think;
         _timer = Think();
@@ -94,6 +98,7 @@ public sealed class AutoArcher
                     return;
                 }
 
+                _keg = KegWorthShooting(gameplay);
                 _aimHead = _random.NextSingle() < _skill.HeadShare;
                 _miss = new Vector2(Gaussian(), Gaussian()) * _skill.AimErrorDegrees;
                 _finger.Down(new Vector2(Screen.Width * 0.5f, Screen.Height * 0.5f));
@@ -237,7 +242,7 @@ public sealed class AutoArcher
         }
 
         var end = path[^1];
-        var mark = MarkOf(enemy, _aimHead);
+        var mark = Mark(enemy);
         if (Vector3.Distance(end, mark) > 1.5f && Vector3.Distance(origin, end) + 1f < Vector3.Distance(origin, mark))
         {
             _blockedUntil[_target] = now + BlockedForSeconds;
@@ -245,7 +250,45 @@ public sealed class AutoArcher
     }
 
     private Vector2 Wanted(Enemy enemy, Vector3 origin, CoreConfig config) =>
-        AimSolver.Solve(origin, MarkOf(enemy, _aimHead), config.LaunchSpeed.Y, config.Gravity);
+        AimSolver.Solve(origin, Mark(enemy), config.LaunchSpeed.Y, config.Gravity);
+
+    // A keg chosen for this shot stands in for the enemy while it is still there to hit.
+    private Vector3 Mark(Enemy enemy) =>
+        _keg is { SceneObject.ActiveInHierarchy: true } keg ? keg.Transform.Position + new Vector3(0f, 0.4f, 0f) : MarkOf(enemy, _aimHead);
+
+    // A keg with two or more living enemies inside its blast is the shot a person takes first.
+    private Explosive? KegWorthShooting(SGameplay gameplay)
+    {
+        var enemies = gameplay.Enemies;
+        for (int k = 0; k < _kegs.Count; k++)
+        {
+            var keg = _kegs[k];
+            if (!keg.SceneObject.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            var p = keg.Transform.Position;
+            int near = 0;
+            for (int i = 0; i < enemies.Count; i++)
+            {
+                var at = enemies[i].Transform.Position;
+                float dx = at.X - p.X;
+                float dz = at.Z - p.Z;
+                if (enemies[i].IsAlive && (dx * dx) + (dz * dz) <= keg.Radius * keg.Radius && MathF.Abs(at.Y - p.Y) <= keg.Height)
+                {
+                    near++;
+                }
+            }
+
+            if (near >= 2)
+            {
+                return keg;
+            }
+        }
+
+        return null;
+    }
 
     private bool AliveTarget(SGameplay gameplay, out Enemy enemy)
     {
