@@ -1,7 +1,6 @@
 using System.Globalization;
 using Engine.Diagnostics;
 using Engine.Hosting;
-using Kestrel.AppCore;
 using Kestrel.AppManagers;
 using Kestrel.Autoplay;
 using Tessera.Core.ManagersCore;
@@ -21,12 +20,14 @@ internal static class AutoplayRun
     /// <summary>Frames one round may take before the run is called stuck (three minutes of game).</summary>
     private const int FramesPerRoundLimit = 180 * 30;
 
-    public static int Headless(EngineHost host, CommandLine cmd, AutoFinger finger, int seed)
+    public static int Headless(EngineHost host, CommandLine cmd, AutoFinger finger, int seed, Action<EngineHost> boot)
     {
         int rounds = cmd.AutoplayRounds!.Value;
         using var errors = new ErrorCounter();
-        GameBoot.Boot(host, cmd.Scene);
-        var player = Autoplayer.Start(finger, rounds, seed);
+        boot(host);
+
+        // Steering the level order would be input a recording does not hold, so a recorded run leaves it to the game.
+        var player = Autoplayer.Start(finger, rounds, seed, steerLevels: cmd.RecordPath is null);
         Snapshot? first = null;
         Snapshot? last = null;
         int snapshotAt = -1;

@@ -27,6 +27,8 @@ public sealed class CommandLine
           --autoplay N             play N rounds with the built-in player (with --headless: no window, prints a balance table)
           --autoplay-report FILE   also write the balance table to FILE as JSON
           --seed N                 seed the game's and the built-in player's random (default 1 for autoplay)
+          --record FILE            record the session (seed, saved values, every frame's input) to FILE on exit
+          --replay FILE            play a recording back without a window and say whether it came out the same
           --help                   show this text
         """;
 
@@ -66,6 +68,12 @@ public sealed class CommandLine
     public string? AutoplayReport { get; private set; }
 
     public int? Seed { get; private set; }
+
+    /// <summary>Where the session's recording is written when it ends.</summary>
+    public string? RecordPath { get; private set; }
+
+    /// <summary>A recording to play back instead of a session.</summary>
+    public string? ReplayPath { get; private set; }
 
     /// <summary>Parses the flags; a problem is reported in <paramref name="error"/> and yields null.</summary>
     public static CommandLine? Parse(IReadOnlyList<string> args, out string? error)
@@ -197,6 +205,25 @@ public sealed class CommandLine
                     else
                     {
                         cmd.Seed = count;
+                    }
+
+                    break;
+                case "--record":
+                case "--replay":
+                    var file = Value();
+                    if (string.IsNullOrWhiteSpace(file))
+                    {
+                        error = $"{arg} needs a file name.";
+                        return null;
+                    }
+
+                    if (arg == "--record")
+                    {
+                        cmd.RecordPath = file;
+                    }
+                    else
+                    {
+                        cmd.ReplayPath = file;
                     }
 
                     break;

@@ -43,6 +43,12 @@ if (cmd.ValidateLevels)
     return problems == 0 ? 0 : 1;
 }
 
+// A replay needs no window: it is played headless from what the file says, never from the player's saved game.
+if (cmd.ReplayPath is not null)
+{
+    return ReplayRun.Run(cmd.ReplayPath, Console.Out, Console.Error);
+}
+
 // Opening a window without a display crashes the process inside the window library, so check first.
 if (!cmd.Headless && OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
 {
@@ -58,6 +64,14 @@ Log.AddSink(new ConsoleLogSink());
 var autoFinger = cmd.AutoplayRounds is null ? null : new Kestrel.Autoplay.AutoFinger();
 int seed = cmd.Seed ?? (autoFinger is null ? Environment.TickCount : 1);
 Engine.Devices.IInputSource? input = autoFinger is not null ? autoFinger : cmd.Headless ? null : new RaylibInputSource();
+
+// Recording: every frame's input passes through the recorder; the saved values it started from are kept too.
+var recorder = cmd.RecordPath is null ? null : new Kestrel.Replay.InputRecorder(input);
+input = recorder ?? input;
+Engine.Storage.IPreferenceBackend? preferenceBackend = autoFinger is not null && cmd.DataDirectory is null
+    ? new Engine.Storage.MemoryPreferenceBackend()
+    : recorder is null ? null : new Engine.Storage.FilePreferenceBackend(Path.Combine(paths.DataDirectory, new EngineOptions().PreferencesFileName));
+var startingPreferences = recorder is not null && preferenceBackend is not null ? new StartingPreferences(preferenceBackend) : null;
 var options = new EngineOptions
 {
     Input = input,
@@ -66,7 +80,7 @@ var options = new EngineOptions
     DataDirectory = paths.DataDirectory,
 
     // The built-in player keeps its progress in memory unless given a folder: a person's saved game stays as it was.
-    Preferences = autoFinger is not null && cmd.DataDirectory is null ? new Engine.Storage.MemoryPreferenceBackend() : null,
+    Preferences = (Engine.Storage.IPreferenceBackend?)startingPreferences ?? preferenceBackend,
     LogFilePath = paths.LogFile,
 #if DEBUG
     DevelopmentBuild = true,
@@ -84,12 +98,12 @@ MColorSchemes.ForcedSchemeOverride = cmd.ColorScheme;
 
 if (cmd.Headless && autoFinger is not null)
 {
-    return AutoplayRun.Headless(host, cmd, autoFinger, seed);
+    return Finish(AutoplayRun.Headless(host, cmd, autoFinger, seed, Boot));
 }
 
 if (cmd.Headless)
 {
-    GameBoot.Boot(host, cmd.Scene);
+    Boot(host);
     int frames = cmd.Frames ?? 600;
     host.RunFrames(frames, 1f / 60f);
     bool started = AppCore.AppInitialized.Value;
@@ -97,13 +111,13 @@ if (cmd.Headless)
     if (!started && cmd.Scene is null)
     {
         Console.Error.WriteLine($"Start-up did not complete within {frames} frames; see {paths.LogFile}.");
-        return 1;
+        return Finish(1);
     }
 
-    return 0;
+    return Finish(0);
 }
 
-return RaylibRunner.Run(host, new WindowOptions
+return Finish(RaylibRunner.Run(host, new WindowOptions
 {
     Width = cmd.Width,
     Height = cmd.Height,
@@ -114,9 +128,43 @@ return RaylibRunner.Run(host, new WindowOptions
     AssetsDirectory = Path.Combine(AppContext.BaseDirectory, "assets"),
 }, start: h =>
 {
-    GameBoot.Boot(h, cmd.Scene);
+    Boot(h);
     if (autoFinger is not null)
     {
-        Kestrel.Autoplay.Autoplayer.Start(autoFinger, cmd.AutoplayRounds!.Value, seed, quitWhenDone: true);
+        // Steering the level order would be input the recording does not hold, so a recorded run leaves it to the game.
+        Kestrel.Autoplay.Autoplayer.Start(autoFinger, cmd.AutoplayRounds!.Value, seed, steerLevels: recorder is null, quitWhenDone: true);
     }
-});
+}));
+
+void Boot(EngineHost h)
+{
+    GameBoot.Boot(h, cmd.Scene);
+    if (recorder is not null)
+    {
+        Kestrel.Replay.RecordingSession.Start(recorder.CaptureOutcome);
+    }
+}
+
+// The recording is written once the session is over, whatever ended it.
+int Finish(int code)
+{
+    if (recorder is null || cmd.RecordPath is null)
+    {
+        return code;
+    }
+
+    try
+    {
+        var recording = recorder.ToRecording(seed, (cmd.Level - 1) ?? -1, cmd.ColorScheme, startingPreferences?.First ?? []);
+        Kestrel.Replay.RecordingFile.Save(recording, cmd.RecordPath);
+        Console.WriteLine($"Recording of {recording.Frames.Count} frames saved to {Path.GetFullPath(cmd.RecordPath)}");
+    }
+    catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+    {
+        Console.Error.WriteLine($"Could not save the recording to {cmd.RecordPath}: {e.Message}");
+        return code == 0 ? 1 : code;
+    }
+
+    recorder.Dispose();
+    return code;
+}

@@ -237,9 +237,23 @@ public sealed class EngineHost : IDisposable
         }
     }
 
-    public void SimulatePause(bool paused) => Lifecycle.CallPauseHandlers(Scenes.SearchOrder, paused, isFocus: false);
+    /// <summary>The window has the keyboard and mouse (as last reported by the backend).</summary>
+    public bool IsFocused { get; private set; } = true;
 
-    public void SimulateFocus(bool focused) => Lifecycle.CallPauseHandlers(Scenes.SearchOrder, focused, isFocus: true);
+    /// <summary>The application is paused (minimised, or sent to the background).</summary>
+    public bool IsPaused { get; private set; }
+
+    public void SimulatePause(bool paused)
+    {
+        IsPaused = paused;
+        Lifecycle.CallPauseHandlers(Scenes.SearchOrder, paused, isFocus: false);
+    }
+
+    public void SimulateFocus(bool focused)
+    {
+        IsFocused = focused;
+        Lifecycle.CallPauseHandlers(Scenes.SearchOrder, focused, isFocus: true);
+    }
 
     public void RequestQuit() => _quitRequested = true;
 

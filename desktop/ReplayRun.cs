@@ -1,0 +1,113 @@
+using Engine.Hosting;
+using Engine.Storage;
+using Kestrel.AppCore;
+using Kestrel.AppManagers;
+using Kestrel.Replay;
+
+namespace Kestrel.Desktop;
+
+/// <summary>
+/// --replay: plays a recording back without a window, from the seed, level and saved values it started from,
+/// stepping the frames it recorded, and says whether it came out the same: the first frame whose state
+/// checksum differs, and each part of the outcome that does. The player's own saved game is never touched.
+/// </summary>
+internal static class ReplayRun
+{
+    public const int SameOutcome = 0;
+    public const int Diverged = 1;
+    public const int Unreadable = 2;
+
+    public static int Run(string path, TextWriter output, TextWriter errors)
+    {
+        var recording = RecordingFile.Load(path, out var error);
+        if (recording is null)
+        {
+            errors.WriteLine($"Cannot replay {error}");
+            return Unreadable;
+        }
+
+        if (recording.Frames.Count == 0)
+        {
+            errors.WriteLine($"Cannot replay {path}: it holds no frames.");
+            return Unreadable;
+        }
+
+        var result = Play(recording);
+        output.WriteLine($"Replayed {result.Played} of {recording.Frames.Count} frames of {Path.GetFileName(path)}.");
+        var differences = recording.Outcome is { } recorded && result.Outcome is { } replayed ? recorded.Differences(replayed) : new List<string>();
+        if (result.DivergedAt < 0 && differences.Count == 0)
+        {
+            var o = result.Outcome;
+            output.WriteLine($"Same outcome: {o?.Rounds} round(s), {o?.Wins} won, {o?.Kills} kill(s), {o?.GameSeconds:F2} s of game, saved values as recorded.");
+            return SameOutcome;
+        }
+
+        if (result.DivergedAt >= 0)
+        {
+            output.WriteLine($"The replay diverges at frame {result.DivergedAt}: the game's state there differs from the recording's.");
+        }
+
+        foreach (var line in differences)
+        {
+            output.WriteLine("  " + line);
+        }
+
+        return Diverged;
+    }
+
+    /// <summary>Plays <paramref name="recording"/> on a fresh headless host and returns what came of it.</summary>
+    public static (int Played, int DivergedAt, RecordingOutcome? Outcome) Play(Recording recording)
+    {
+        var preferences = new MemoryPreferenceBackend();
+        var start = new Dictionary<string, PrefValue>(StringComparer.Ordinal);
+        foreach (var (key, value) in recording.StartingPreferences)
+        {
+            start[key] = value;
+        }
+
+        preferences.Store(start);
+        using var replay = new ReplayInput(recording);
+        var first = recording.Frames[0];
+        using var host = EngineHost.CreateHeadless(new EngineOptions
+        {
+            Input = replay,
+            ScreenWidth = first.Width,
+            ScreenHeight = first.Height,
+            RandomSeed = recording.Seed,
+            Preferences = preferences,
+#if DEBUG
+            DevelopmentBuild = true,
+#else
+            DevelopmentBuild = false,
+#endif
+        });
+        MWorld.StartLevelOverride = recording.StartLevel >= 0 ? recording.StartLevel : null;
+        MColorSchemes.ForcedSchemeOverride = recording.ColorScheme;
+        GameBoot.Boot(host);
+        RecordingSession.Start(replay.CaptureOutcome);
+        while (!replay.IsFinished && !host.HasQuit)
+        {
+            var next = replay.Upcoming;
+            if (next.Width != host.ScreenWidth || next.Height != host.ScreenHeight)
+            {
+                host.SetScreenSize(next.Width, next.Height);
+            }
+
+            // In the order the window reports them: focus, then minimising, then the frame.
+            if (next.Focused != host.IsFocused)
+            {
+                host.SimulateFocus(next.Focused);
+            }
+
+            if (next.Minimised != host.IsPaused)
+            {
+                host.SimulatePause(next.Minimised);
+            }
+
+            host.Step(next.Delta);
+        }
+
+        host.Quit();
+        return (replay.Played, replay.DivergedAt, replay.FinalOutcome);
+    }
+}
