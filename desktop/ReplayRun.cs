@@ -1,7 +1,3 @@
-using Engine.Hosting;
-using Engine.Storage;
-using Kestrel.AppCore;
-using Kestrel.AppManagers;
 using Kestrel.Replay;
 
 namespace Kestrel.Desktop;
@@ -32,7 +28,11 @@ internal static class ReplayRun
             return Unreadable;
         }
 
-        var result = Play(recording);
+        #if DEBUG
+        var result = ReplayPlayer.Play(recording, developmentBuild: true);
+#else
+        var result = ReplayPlayer.Play(recording);
+#endif
         output.WriteLine($"Replayed {result.Played} of {recording.Frames.Count} frames of {Path.GetFileName(path)}.");
         var differences = recording.Outcome is { } recorded && result.Outcome is { } replayed ? recorded.Differences(replayed) : new List<string>();
         if (result.DivergedAt < 0 && differences.Count == 0)
@@ -53,61 +53,5 @@ internal static class ReplayRun
         }
 
         return Diverged;
-    }
-
-    /// <summary>Plays <paramref name="recording"/> on a fresh headless host and returns what came of it.</summary>
-    public static (int Played, int DivergedAt, RecordingOutcome? Outcome) Play(Recording recording)
-    {
-        var preferences = new MemoryPreferenceBackend();
-        var start = new Dictionary<string, PrefValue>(StringComparer.Ordinal);
-        foreach (var (key, value) in recording.StartingPreferences)
-        {
-            start[key] = value;
-        }
-
-        preferences.Store(start);
-        using var replay = new ReplayInput(recording);
-        var first = recording.Frames[0];
-        using var host = EngineHost.CreateHeadless(new EngineOptions
-        {
-            Input = replay,
-            ScreenWidth = first.Width,
-            ScreenHeight = first.Height,
-            RandomSeed = recording.Seed,
-            Preferences = preferences,
-#if DEBUG
-            DevelopmentBuild = true,
-#else
-            DevelopmentBuild = false,
-#endif
-        });
-        MWorld.StartLevelOverride = recording.StartLevel >= 0 ? recording.StartLevel : null;
-        MColorSchemes.ForcedSchemeOverride = recording.ColorScheme;
-        GameBoot.Boot(host);
-        RecordingSession.Start(replay.CaptureOutcome);
-        while (!replay.IsFinished && !host.HasQuit)
-        {
-            var next = replay.Upcoming;
-            if (next.Width != host.ScreenWidth || next.Height != host.ScreenHeight)
-            {
-                host.SetScreenSize(next.Width, next.Height);
-            }
-
-            // In the order the window reports them: focus, then minimising, then the frame.
-            if (next.Focused != host.IsFocused)
-            {
-                host.SimulateFocus(next.Focused);
-            }
-
-            if (next.Minimised != host.IsPaused)
-            {
-                host.SimulatePause(next.Minimised);
-            }
-
-            host.Step(next.Delta);
-        }
-
-        host.Quit();
-        return (replay.Played, replay.DivergedAt, replay.FinalOutcome);
     }
 }

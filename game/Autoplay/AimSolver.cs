@@ -13,8 +13,8 @@ public static class AimSolver
 {
     /// <summary>
     /// Solves for <paramref name="target"/> seen from <paramref name="origin"/> at launch speed
-    /// <paramref name="speed"/> and gravity coefficient <paramref name="gravity"/>. Out of reach, the pitch of the
-    /// longest flight is returned (the arrow falls short, as it would for a person).
+    /// <paramref name="speed"/> and gravity coefficient <paramref name="gravity"/>. Out of reach, the pitch that
+    /// carries the arrow highest at the target's distance is returned (it falls short, as it would for a person).
     /// </summary>
     public static Vector2 Solve(Vector3 origin, Vector3 target, float speed, float gravity)
     {

@@ -114,6 +114,13 @@ public sealed class Autoplayer : MBWithLog
         }
 
         _readTimer = 0f;
+
+        // Started while a round was already under way: that round is played (and counted) from here.
+        if (!_inRound && game.State == RoundState.Launched)
+        {
+            OnRoundStarted();
+        }
+
         _gameplay ??= Objects.FindFirst<SGameplay>();
         var gameplay = _gameplay;
         if (gameplay is null || !_inRound || game.State != RoundState.Launched || !gameplay.IsRoundStarted || gameplay.IsRoundEnded)

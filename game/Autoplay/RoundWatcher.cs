@@ -83,12 +83,25 @@ public sealed class RoundWatcher
         for (int i = 0; i < arrows.Count; i++)
         {
             var arrow = arrows[i];
-            if (Array.IndexOf(_recent, arrow) < 0)
+            if (!Remembers(arrow))
             {
                 _recent[_recentNext] = arrow;
                 _recentNext = (_recentNext + 1) % RecentArrows;
             }
         }
+    }
+
+    private bool Remembers(Arrow arrow)
+    {
+        for (int i = 0; i < RecentArrows; i++)
+        {
+            if (ReferenceEquals(_recent[i], arrow))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     // A body with no player arrow in it went with a blast: no hit of the player's.
