@@ -4,6 +4,7 @@ using Engine.Raylib;
 using Kestrel.AppCore;
 using Kestrel.AppManagers;
 using Kestrel.Content.Levels;
+using Kestrel.Dev;
 using Kestrel.Desktop;
 using Kestrel.Showcase;
 
@@ -74,6 +75,7 @@ var options = new EngineOptions
 using var host = EngineHost.Create(options);
 ShowcaseCatalog.RegisterAll();
 MWorld.StartLevelOverride = cmd.Level - 1;
+DevPanel.OpenAtStart = cmd.DevPanelPage;
 
 if (cmd.Headless)
 {
