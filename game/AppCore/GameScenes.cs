@@ -87,6 +87,7 @@ public static class GameScenes
 
         var systems = new SceneObject("Systems");
         systems.AddBehaviour<ESLevelBehaviour>();
+        BlockSystems.AddTo(systems);
 
         var operations = new SceneObject("Operations");
         operations.AddBehaviour<Operations>();
