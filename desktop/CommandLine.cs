@@ -5,6 +5,7 @@ namespace Kestrel.Desktop;
 /// <summary>The desktop program's flags.</summary>
 public sealed class CommandLine
 {
+    /// <summary>The option list; the scenes that --scene accepts follow it, from the showcase catalog.</summary>
     public const string Usage = """
         Kestrel: a 3D archery game.
 
@@ -16,7 +17,8 @@ public sealed class CommandLine
           --data-dir DIR           keep saved progress and logs in DIR
           --level N                start on level N (1 = the first level; saved progress is left alone)
           --validate-levels        check every level file and exit (non-zero on any problem)
-          --scene NAME             open another scene first (render-test, camera-demo, enemies-demo, level-1 ... level-6)
+          --scene NAME             open a demo scene first instead of the game (the scenes are listed below)
+          --list-scenes            print the demo scenes, one a line: name, a tab, frames a screenshot needs; exit
           --headless               run without a window (needs no display)
           --frames N               stop after N frames
           --screenshot FILE        render, save a PNG to FILE after --frames frames (default 60), exit
@@ -29,6 +31,8 @@ public sealed class CommandLine
     public bool Headless { get; private set; }
 
     public bool ValidateLevels { get; private set; }
+
+    public bool ListScenes { get; private set; }
 
     public bool Fullscreen { get; private set; }
 
@@ -76,6 +80,9 @@ public sealed class CommandLine
                     break;
                 case "--validate-levels":
                     cmd.ValidateLevels = true;
+                    break;
+                case "--list-scenes":
+                    cmd.ListScenes = true;
                     break;
                 case "--fullscreen":
                     cmd.Fullscreen = true;

@@ -4,8 +4,8 @@ using Engine.Raylib;
 using Kestrel.AppCore;
 using Kestrel.AppManagers;
 using Kestrel.Content.Levels;
-using Engine.Scenes;
 using Kestrel.Desktop;
+using Kestrel.Showcase;
 
 var cmd = CommandLine.Parse(args, out var error);
 if (cmd is null)
@@ -18,7 +18,22 @@ if (cmd is null)
 if (cmd.Help)
 {
     Console.WriteLine(CommandLine.Usage);
+    Console.WriteLine();
+    Console.WriteLine(SceneHelp.Section(ShowcaseCatalog.Entries));
     return 0;
+}
+
+if (cmd.ListScenes)
+{
+    SceneHelp.WriteList(Console.Out, ShowcaseCatalog.Entries);
+    return 0;
+}
+
+// Checked before anything opens, so that a mistyped name is reported even where no window could open.
+if (cmd.Scene is not null && cmd.Scene != GameScenes.LoadingSceneName && ShowcaseCatalog.Find(cmd.Scene) is null)
+{
+    Console.Error.WriteLine(SceneHelp.UnknownScene(cmd.Scene, ShowcaseCatalog.Entries));
+    return 2;
 }
 
 if (cmd.ValidateLevels)
@@ -57,16 +72,8 @@ var options = new EngineOptions
 };
 
 using var host = EngineHost.Create(options);
-SceneManager.Register(RenderTestScene.Definition);
-LevelPreviewScene.RegisterAll();
-SceneManager.Register(CameraInputDemoScene.Definition);
-SceneManager.Register(EnemyDemoScene.Definition);
+ShowcaseCatalog.RegisterAll();
 MWorld.StartLevelOverride = cmd.Level - 1;
-if (cmd.Scene is not null && !SceneManager.IsRegistered(cmd.Scene) && cmd.Scene != GameScenes.LoadingSceneName)
-{
-    Console.Error.WriteLine($"Unknown scene '{cmd.Scene}'. Known: {RenderTestScene.Name}, camera-demo, enemies-demo, level-1 ... level-6.");
-    return 2;
-}
 
 if (cmd.Headless)
 {

@@ -38,7 +38,7 @@ public sealed class RaylibAudioBackend : IAudioBackend
             return 0;
         }
 
-        var sounds = clip.BackendData as ClipSounds ?? Upload(clip);
+        var sounds = clip.BackendData.TryGet(out ClipSounds? kept) ? kept : Upload(clip);
         if (!sounds.Valid)
         {
             return 0;
@@ -160,7 +160,7 @@ public sealed class RaylibAudioBackend : IAudioBackend
         var sound = LoadSoundFromWave(wave);
         UnloadWave(wave);
         var sounds = new ClipSounds(sound);
-        clip.BackendData = sounds;
+        clip.BackendData.Set(sounds);
         _clips.Add(sounds);
         return sounds;
     }
@@ -173,7 +173,7 @@ public sealed class RaylibAudioBackend : IAudioBackend
         public ClipSounds Owner = null!;
     }
 
-    private sealed class ClipSounds(Sound main)
+    private sealed class ClipSounds(Sound main) : Hosting.IBackendResource
     {
         private readonly List<Sound> _aliases = new();
         private int _next;

@@ -28,8 +28,10 @@ public sealed class AudioClip
 
     public ReadOnlySpan<float> Samples => _samples;
 
-    /// <summary>Whatever the audio backend keeps for this clip (its uploaded sound).</summary>
-    internal object? BackendData { get; set; }
+    /// <summary>What the audio backend keeps for this clip (its uploaded sound).</summary>
+    internal ref Hosting.BackendSlot BackendData => ref _backendData;
+
+    private Hosting.BackendSlot _backendData;
 
     /// <summary>The clip as a 16-bit mono PCM WAV file.</summary>
     public byte[] ToWav()

@@ -14,6 +14,9 @@ public sealed class FilePreferenceBackend : IPreferenceBackend
 {
     private const int FormatVersion = 1;
 
+    /// <summary>The longest text value kept from the file; the game's own values are short.</summary>
+    public const int MaxTextLength = 256 * 1024;
+
     public FilePreferenceBackend(string path) => Path = System.IO.Path.GetFullPath(path);
 
     public string Path { get; }
@@ -21,19 +24,33 @@ public sealed class FilePreferenceBackend : IPreferenceBackend
     /// <summary>Where the last damaged file was moved, if any.</summary>
     public string? DamagedCopy { get; private set; }
 
+    /// <summary>
+    /// False when what sits at the path could not be read or moved aside: saving over it would destroy it, so
+    /// this run plays from defaults and saves nothing (said once, at load).
+    /// </summary>
+    public bool CanSave { get; private set; } = true;
+
     public Dictionary<string, PrefValue> Load()
     {
         RemoveStaleTemporaryFiles();
         var values = new Dictionary<string, PrefValue>(StringComparer.Ordinal);
-        if (!File.Exists(Path))
+        switch (PreferenceFileReader.TryRead(Path, out var text, out var problem))
         {
-            return values;
+            case PreferenceFileReader.Outcome.Missing:
+                return values;
+            case PreferenceFileReader.Outcome.Unusable:
+                CanSave = false;
+                Log.Error($"[Prefs]: Couldn't read saved data at {Path}: {problem}. Playing from defaults; progress will not be saved.");
+                return values;
+            case PreferenceFileReader.Outcome.Refused:
+                SetAside(problem);
+                return values;
         }
 
         string reason;
         try
         {
-            var root = JsonNode.Parse(File.ReadAllText(Path)) as JsonObject
+            var root = JsonNode.Parse(text) as JsonObject
                 ?? throw new FormatException("the top level is not a JSON object");
             if (root["values"] is not JsonObject entries)
             {
@@ -42,7 +59,15 @@ public sealed class FilePreferenceBackend : IPreferenceBackend
 
             foreach (var (key, node) in entries)
             {
-                values[key] = ReadValue(key, node);
+                var value = ReadValue(key, node);
+                if (value.Kind == PrefKind.String && value.Text!.Length > MaxTextLength)
+                {
+                    // One oversized value would be carried into every later save; drop it alone.
+                    Log.Error($"[Prefs]: The saved value \"{key}\" is longer than {MaxTextLength} characters; it was dropped.");
+                    continue;
+                }
+
+                values[key] = value;
             }
 
             return values;
@@ -51,11 +76,6 @@ public sealed class FilePreferenceBackend : IPreferenceBackend
         {
             reason = e.Message;
         }
-        catch (IOException e)
-        {
-            Log.Error($"[Prefs]: Couldn't read saved data at {Path}: {e.Message}. Continuing with defaults.");
-            return new Dictionary<string, PrefValue>(StringComparer.Ordinal);
-        }
 
         SetAside(reason);
         return new Dictionary<string, PrefValue>(StringComparer.Ordinal);
@@ -63,6 +83,11 @@ public sealed class FilePreferenceBackend : IPreferenceBackend
 
     public void Store(IReadOnlyDictionary<string, PrefValue> values)
     {
+        if (!CanSave)
+        {
+            return;
+        }
+
         var entries = new JsonObject();
         foreach (var key in values.Keys.OrderBy(k => k, StringComparer.Ordinal))
         {
@@ -81,14 +106,23 @@ public sealed class FilePreferenceBackend : IPreferenceBackend
         var directory = System.IO.Path.GetDirectoryName(Path)!;
         Directory.CreateDirectory(directory);
         var temp = System.IO.Path.Combine(directory, $".{System.IO.Path.GetFileName(Path)}.{Environment.ProcessId}.tmp");
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        try
         {
-            var bytes = System.Text.Encoding.UTF8.GetBytes(text);
-            stream.Write(bytes);
-            stream.Flush(flushToDisk: true);
-        }
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                var bytes = System.Text.Encoding.UTF8.GetBytes(text);
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
 
-        File.Move(temp, Path, overwrite: true);
+            File.Move(temp, Path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A half-written temporary file is of no use to anyone; the saved file is untouched.
+            TryDelete(temp);
+            throw;
+        }
     }
 
     /// <summary>A process killed mid-save leaves its temporary file behind; the saved file itself is whole.</summary>
@@ -101,7 +135,17 @@ public sealed class FilePreferenceBackend : IPreferenceBackend
         }
 
         var own = $".{System.IO.Path.GetFileName(Path)}.{Environment.ProcessId}.tmp";
-        foreach (var file in Directory.EnumerateFiles(directory, $".{System.IO.Path.GetFileName(Path)}.*.tmp"))
+        string[] stale;
+        try
+        {
+            stale = Directory.GetFiles(directory, $".{System.IO.Path.GetFileName(Path)}.*.tmp");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return;
+        }
+
+        foreach (var file in stale)
         {
             if (System.IO.Path.GetFileName(file) == own)
             {
@@ -156,9 +200,22 @@ public sealed class FilePreferenceBackend : IPreferenceBackend
             DamagedCopy = aside;
             Log.Error($"[Prefs]: Saved data at {Path} is damaged ({reason}); it was moved to {aside}. Continuing with defaults.");
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"[Prefs]: Saved data at {Path} is damaged ({reason}) and couldn't be moved aside: {e.Message}. Continuing with defaults.");
+            // Saving now would overwrite the only copy of what the player had.
+            CanSave = false;
+            Log.Error($"[Prefs]: Saved data at {Path} is damaged ({reason}) and couldn't be moved aside: {e.Message}. Playing from defaults; progress will not be saved.");
+        }
+    }
+
+    private static void TryDelete(string file)
+    {
+        try
+        {
+            File.Delete(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
         }
     }
 }

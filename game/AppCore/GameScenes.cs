@@ -1,8 +1,10 @@
 using System.Numerics;
+using Engine.Hosting;
 using Engine.Mathematics;
 using Engine.Pooling;
 using Engine.Scenes;
 using Engine.UI;
+using Kestrel.Analytics;
 using Kestrel.AppManagers;
 using Kestrel.AppOperations;
 using Kestrel.Systems;
@@ -10,6 +12,7 @@ using Kestrel.UI;
 using Tessera.Core.ECS;
 using Tessera.Core.ManagersCore;
 using Tessera.Core.OperationsCore;
+using Tessera.Modules.Network;
 
 namespace Kestrel.AppCore;
 
@@ -76,6 +79,8 @@ public static class GameScenes
         managers.AddBehaviour<MConfig>();
         managers.AddBehaviour<MData>();
         managers.AddBehaviour<MWorld>();
+        managers.AddBehaviour<MNetwork>();
+        managers.AddBehaviour<MAnalytics>().Configure(logEnabled: Application.IsDevelopmentBuild);
 
         var pool = new SceneObject("MainPool");
         var mainPool = pool.AddBehaviour<SpawnPool>();

@@ -15,17 +15,31 @@ public abstract class DataManager<T> : Manager<T> where T : DataManager<T>
     // A distinct instance, so a stored text can never be mistaken for it.
     private static readonly string _missingText = new('\u0000', 1);
 
+    private bool _saveFailing;
+
     /// <summary>Writes the whole preference store to disk now. False (and an error in the log) when that failed.</summary>
     public bool SaveData()
     {
         try
         {
             Prefs.Save();
+            if (_saveFailing)
+            {
+                _saveFailing = false;
+                Log("Saving data works again.");
+            }
+
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            LogError("Couldn't save data: " + e.Message);
+            // Saves follow every change; one line says it, not one per change.
+            if (!_saveFailing)
+            {
+                _saveFailing = true;
+                LogError("Couldn't save data: " + e.Message + " Progress will not be saved until this is fixed.");
+            }
+
             return false;
         }
     }

@@ -1,0 +1,56 @@
+using System.Globalization;
+using Engine.Scenes;
+using Kestrel.Showcase.CameraDemo;
+using Kestrel.Showcase.Enemies;
+using Kestrel.Showcase.Levels;
+using Kestrel.Showcase.RenderTest;
+
+namespace Kestrel.Showcase;
+
+/// <summary>
+/// Every demo scene, written down once. The desktop program opens them by name, prints them in its help
+/// and lists them for CI, which shoots each one; adding a scene here is all it takes to get all three.
+/// </summary>
+public static class ShowcaseCatalog
+{
+    public const string LevelPreviewPrefix = "level-";
+
+    // The level previews come from the shipped level list, read on first use rather than at start-up.
+    private static readonly Lazy<IReadOnlyList<ShowcaseEntry>> _entries = new(Collect);
+
+    public static IReadOnlyList<ShowcaseEntry> Entries => _entries.Value;
+
+    /// <summary>The entry named exactly <paramref name="name"/> (names are case-sensitive, like the game's scene names), or null.</summary>
+    public static ShowcaseEntry? Find(string name) => Entries.FirstOrDefault(e => e.Name == name);
+
+    /// <summary>Makes every demo scene loadable on the current host.</summary>
+    public static void RegisterAll()
+    {
+        foreach (var entry in Entries)
+        {
+            SceneManager.Register(entry.ToDefinition());
+        }
+    }
+
+    public static string LevelPreviewName(int levelNumber) => LevelPreviewPrefix + levelNumber.ToString(CultureInfo.InvariantCulture);
+
+    private static List<ShowcaseEntry> Collect()
+    {
+        var entries = new List<ShowcaseEntry>
+        {
+            new("render-test", "an archery range at dusk with everything the renderer draws, for judging the look and the frame time", 30, RenderTestScene.Build),
+            new("camera-demo", "the camera rigs and pointer input on a loop of shots; drag to turn the view, tap to drop a crate", 120, CameraInputDemoScene.Build),
+            // The keg goes off 1.8 s in; the shot waits for the blast to fill the view.
+            new("enemies-demo", "the powder-keg level up close: an archer is shot down, then a keg goes off among the others", 130, EnemyDemoScene.Build),
+        };
+
+        var levels = LevelPreviewScene.ShippedLevels();
+        for (int i = 0; i < levels.Count; i++)
+        {
+            int index = i;
+            entries.Add(new(LevelPreviewName(i + 1), $"{levels[i]} as the player first sees it, without the game around it", 20, _ => LevelPreviewScene.Build(index)));
+        }
+
+        return entries;
+    }
+}
