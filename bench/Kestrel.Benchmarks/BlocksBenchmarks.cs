@@ -19,13 +19,9 @@ namespace Kestrel.Benchmarks;
 /// The building blocks at full load: 200 bots on a 60×60 navigation area (half chasing the player, half
 /// wandering) and 25 shooters on a ring firing fans of four at a post in the middle, so that about 500
 /// pooled bullets are in the air at any time, crossing the bots. Bullets never reach the post: they expire and
-/// go back to the pool, so spawning and despawning run every frame (about 3.3 bullets per frame).
+/// go back to the pool, so spawning and despawning run every frame (about 3.3 bullets per frame). A frame
+/// must not allocate.
 /// </summary>
-/// <remarks>
-/// The systems themselves allocate nothing in a steady frame. What a frame does allocate comes from the
-/// engine's rigid bodies: each time a pooled bullet is activated its body is entered into the physics world
-/// anew, about 424 B per bullet, so about 1.4 KB per frame at this rate.
-/// </remarks>
 [MemoryDiagnoser]
 public class BlocksBenchmarks
 {

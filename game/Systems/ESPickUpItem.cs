@@ -114,10 +114,16 @@ public sealed class ESPickUpItem : OnEntitySystem
                 continue;
             }
 
-            item.Pulling = true;
-            var flight = Streams.FromRoutine(() => PullTo(item.Transform, playerT, item.PullTime, item.PullHeight, item.PullHeightOffset), item.SceneObject);
-            flight.Subscribe().AddToEntityDisposable(this, item.Entity);
+            StartFlight(item, playerT);
         }
+    }
+
+    // Its own method: a lambda in the frame loop would make the loop allocate its captures on every frame.
+    private void StartFlight(CPickUpItem item, Transform playerT)
+    {
+        item.Pulling = true;
+        var flight = Streams.FromRoutine(() => PullTo(item.Transform, playerT, item.PullTime, item.PullHeight, item.PullHeightOffset), item.SceneObject);
+        flight.Subscribe().AddToEntityDisposable(this, item.Entity);
     }
 
     private static void OnEnter(CPickUpItem item, Collider other)
