@@ -1,4 +1,5 @@
 using Engine.Scenes;
+using Kestrel.Gameplay.Blocks;
 
 namespace Kestrel.Systems;
 
@@ -14,7 +15,7 @@ public static class BlockSystems
         systems.AddBehaviour<ESBulletShooter>();
         systems.AddBehaviour<ESBullet>();
         systems.AddBehaviour<ESCharacterView>();
-        systems.AddBehaviour<ESCharacterMovement>();
+        systems.AddBehaviour<ESCharacterMovement>().ExtraInput = KeyboardStick.Read;
         systems.AddBehaviour<ESCharacterFace>();
         systems.AddBehaviour<ESCharacterRagdoll>();
         systems.AddBehaviour<ESDistanceToPlayer>();

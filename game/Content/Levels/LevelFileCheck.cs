@@ -66,7 +66,8 @@ internal static class LevelFileCheck
         CheckPlayer(level.Player, check);
         CheckLimits(level.AngleLimits, check);
 
-        if (level.Enemies.Count == 0)
+        bool bonus = level.Type == LevelKind.Bonus;
+        if (level.Enemies.Count == 0 && !bonus)
         {
             check.Fail("enemies", "is empty; a level is won when every enemy is dead, so it needs at least one");
         }
@@ -88,7 +89,7 @@ internal static class LevelFileCheck
         }
 
         // Missed enemy shots aim at a zone; without one an attack has nowhere to go.
-        if (level.TargetZones.Count == 0)
+        if (level.TargetZones.Count == 0 && level.Enemies.Count > 0)
         {
             check.Fail("targetZones", "is empty; missed enemy shots aim at these, so a level needs at least one");
         }
@@ -99,10 +100,12 @@ internal static class LevelFileCheck
             check.Above($"targetZones[{i}].radius", level.TargetZones[i].Radius, 0f);
         }
 
+        LevelBonusCheck.Check(level, check);
         var navigation = BuildNavigation(level, check);
         if (navigation is not null)
         {
             CheckRoutesOnArea(level, navigation, check);
+            LevelBonusCheck.CheckOnArea(level, navigation, check);
         }
 
         return navigation;
