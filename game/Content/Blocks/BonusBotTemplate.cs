@@ -6,12 +6,14 @@ using Engine.Rendering;
 using Engine.Scenes;
 using Kestrel.Components;
 using Kestrel.Gameplay;
+using Kestrel.Gameplay.Blocks;
 
 namespace Kestrel.Content.Blocks;
 
 /// <summary>
 /// A bot of bonus levels ("BonusBot"): a spiked drone on a navigation agent that idles, wanders or chases the
-/// player as its level entry says. Its kinematic body shoves the player aside when they meet.
+/// player as its level entry says, and hurts the player it touches. Its collider is a trigger: a solid one
+/// moved by the agent would shove the player along in front of it.
 /// </summary>
 public static class BonusBotTemplate
 {
@@ -29,10 +31,11 @@ public static class BonusBotTemplate
         agent.Height = 1.2f;
         agent.Speed = 3f;
         agent.Acceleration = 10f;
-        root.AddBehaviour<RigidBody>().IsKinematic = true;
         var sphere = root.AddBehaviour<SphereCollider>();
         sphere.Center = new Vector3(0f, 0.6f, 0f);
-        sphere.Radius = 0.5f;
+        sphere.Radius = 0.55f;
+        sphere.IsTrigger = true;
+        root.AddBehaviour<BonusBotTouch>();
 
         var shell = new Color(0.75f, 0.2f, 0.25f);
         var spike = new Color(0.95f, 0.85f, 0.3f);
