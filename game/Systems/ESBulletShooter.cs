@@ -51,6 +51,15 @@ public sealed class ESBulletShooter : OnEntitySystem
 
         if (shooter.MuzzleFxPrefab is { } muzzleFx && Pool.Spawn(muzzleFx, source.Position, MathX.LookRotation(source.Forward)) is { } fx)
         {
+            // A pooled flash can come back for this shot before its last watch saw it off: one watch per flash.
+            for (int i = _muzzleFxs.Count - 1; i >= 0; i--)
+            {
+                if (ReferenceEquals(_muzzleFxs[i].Fx, fx))
+                {
+                    _muzzleFxs.RemoveAt(i);
+                }
+            }
+
             _muzzleFxs.Add((fx, source));
         }
 

@@ -31,8 +31,15 @@ public sealed class ESNMAMovement : OnEntitySystem
                 agent.Speed = v;
             }
         }).AddToEntityDisposable(this, entity);
-        m.NMAgentEnabled.Subscribe(m, static (on, c) => SwitchAgent(c, on)).AddToEntityDisposable(this, entity);
+        // The agent takes the switch's current value at once; the path target, also taken at once, is then
+        // followed if the agent is on. Later switches re-follow the target from where the bot is.
+        if (m.NMAgent is { } navAgent)
+        {
+            navAgent.Enabled = m.NMAgentEnabled.Value;
+        }
+
         m.CurrentPathTarget.Subscribe(m, static (target, c) => Follow(c, target)).AddToEntityDisposable(this, entity);
+        m.NMAgentEnabled.Skip(1).Subscribe(m, static (on, c) => SwitchAgent(c, on)).AddToEntityDisposable(this, entity);
     }
 
     protected override void OnEntityUnregistered(Entity entity)

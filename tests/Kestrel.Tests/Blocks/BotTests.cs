@@ -81,7 +81,7 @@ public sealed class BotTests : BlocksFixture
     }
 
     [Fact]
-    public void A_bot_switched_to_idle_stops_where_it_is_and_switching_its_agent_off_clears_moving()
+    public void A_bot_switched_to_idle_stops_where_it_is_and_its_agent_switched_off_and_on_stops_and_walks_on()
     {
         Area((Vector3.Zero, new Vector2(40f, 40f)));
         var (behaviour, movement, _) = Bot(new Vector3(-10f, 0f, 0f));
@@ -101,6 +101,13 @@ public sealed class BotTests : BlocksFixture
         movement.NMAgentEnabled.Value = false;
         Assert.False(movement.IsMoving.Value);
         Assert.False(movement.NMAgent!.Enabled);
+
+        // Back on, it walks on to the target it had.
+        movement.NMAgentEnabled.Value = true;
+        Assert.True(movement.IsMoving.Value);
+        StepSeconds(8f);
+        Assert.False(movement.IsMoving.Value);
+        Assert.True(Vector3.Distance(new Vector3(10f, 0f, 10f), movement.Transform.Position) <= movement.PathReachedDist);
     }
 
     [Fact]

@@ -168,5 +168,32 @@ public sealed class ProjectileTests : BlocksFixture
         Assert.Empty(Logs.Problems);
     }
 
+    [Fact]
+    public void The_muzzle_flash_rides_on_the_muzzle_until_it_switches_itself_off()
+    {
+        var shooter = Shooter(Vector3.Zero, interval: 10f);
+        shooter.MuzzleFxPrefab = BlockTemplates.Fx;
+        var muzzle = new SceneObject("Muzzle", shooter.Transform).Transform;
+        muzzle.LocalPosition = new Vector3(0f, 1f, 0.5f);
+        shooter.BulletSpawnPointT = muzzle;
+        Target("T", new Vector3(0f, 0f, 25f), group: 1);
+        Step(3);
+        Transform? fx = null;
+        foreach (var obj in Objects.FindAllOf<DespawnInTime>())
+        {
+            fx = obj.Transform;
+        }
+
+        Assert.NotNull(fx);
+        shooter.Transform.Position = new Vector3(2f, 0f, 0f);
+        Step();
+        Assert.Equal(muzzle.Position, fx!.Position);
+
+        StepSeconds(0.6f); // the effect has despawned itself
+        shooter.Transform.Position = new Vector3(-3f, 0f, 0f);
+        Step();
+        Assert.NotEqual(muzzle.Position, fx.Position);
+    }
+
     private static void Destroy(SceneObject obj) => EngineObject.Destroy(obj);
 }
