@@ -59,6 +59,31 @@ public sealed class BonusLevelTests : IDisposable
     }
 
     [Fact]
+    public void A_finger_dragged_up_is_the_joystick_and_walks_the_player_up_the_course()
+    {
+        Objects.FindFirst<ESCharacterMovement>()!.ExtraInput = null;
+        var start = Player.Transform.Position;
+        var at = new Vector2(400f, 300f);
+        _input.Down(at);
+        _host.Step(Frame);
+        for (int i = 0; i < 8; i++)
+        {
+            at += new Vector2(0f, 25f); // screen y grows upward
+            _input.Move(at);
+            _host.Step(Frame);
+        }
+
+        _host.RunFrames(20, Frame);
+        var moved = Player.Transform.Position - start;
+        Assert.True(moved.Z > 1.5f && MathF.Abs(moved.X) < 0.5f, $"the player moved by {moved}");
+
+        _input.Up();
+        _host.RunFrames(2, Frame);
+        var body = Player.GetBehaviour<Engine.Physics.RigidBody>()!;
+        Assert.Equal(0f, new Vector2(body.Velocity.X, body.Velocity.Z).Length(), 2);
+    }
+
+    [Fact]
     public void Walking_the_course_collects_coins_and_the_finish_wins_the_level_once()
     {
         int picked = 0;
