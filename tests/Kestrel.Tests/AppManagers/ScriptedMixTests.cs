@@ -2,7 +2,7 @@ using Engine.Audio;
 using Kestrel.Configs;
 using Xunit.Abstractions;
 
-namespace Kestrel.Tests.Sound;
+namespace Kestrel.Tests.AppManagers;
 
 /// <summary>
 /// The game's own clips and volumes, played by the sound manager over the music on a script, mixed in software

@@ -13,7 +13,7 @@ using Kestrel.Gameplay;
 using R3;
 using Tessera.Core.ManagersCore;
 
-namespace Kestrel.Tests.Sound;
+namespace Kestrel.Tests.AppManagers;
 
 /// <summary>
 /// The real main scene on the powder-keg level, played by a scripted finger over a recording audio backend:

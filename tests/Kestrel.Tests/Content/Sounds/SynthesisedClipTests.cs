@@ -3,7 +3,7 @@ using Kestrel.Configs;
 using Kestrel.Configs.Loading;
 using Kestrel.Content.Sounds;
 
-namespace Kestrel.Tests.Sound;
+namespace Kestrel.Tests.Content.Sounds;
 
 /// <summary>The clips made in code: present for every configured name, clean at their edges, and the music fit to loop for a long session.</summary>
 public sealed class SynthesisedClipTests

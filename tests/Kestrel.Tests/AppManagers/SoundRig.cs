@@ -7,7 +7,7 @@ using Engine.Storage;
 using Kestrel.AppManagers;
 using Tessera.Core.ManagersCore;
 
-namespace Kestrel.Tests.Sound;
+namespace Kestrel.Tests.AppManagers;
 
 /// <summary>
 /// The sound and vibration managers as the main scene installs them, with the saved data, over a recording

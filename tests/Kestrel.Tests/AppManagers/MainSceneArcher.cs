@@ -10,7 +10,7 @@ using Kestrel.Systems;
 using Kestrel.UI;
 using Tessera.Core.ManagersCore;
 
-namespace Kestrel.Tests.Sound;
+namespace Kestrel.Tests.AppManagers;
 
 /// <summary>
 /// A scripted finger playing the real main scene: coarse aim by dragging behind cover, the press on the aim

@@ -8,7 +8,7 @@ using Kestrel.Configs;
 using Kestrel.Content.Sounds;
 using Tessera.Core.ManagersCore;
 
-namespace Kestrel.Tests.Sound;
+namespace Kestrel.Tests.AppManagers;
 
 [Collection(GameCollection.Name)]
 public sealed class MSoundTests : IDisposable

@@ -6,7 +6,7 @@ using Kestrel.AppManagers;
 using Kestrel.Configs;
 using Tessera.Core.ManagersCore;
 
-namespace Kestrel.Tests.Sound;
+namespace Kestrel.Tests.AppManagers;
 
 [Collection(GameCollection.Name)]
 public sealed class MVibrationsTests : IDisposable
