@@ -30,17 +30,15 @@ public class BlocksBenchmarks
     private const int ShooterCount = 25;
     private const string SceneName = "BlocksBench";
 
-    private static readonly Template BulletTemplate = new("BenchBullet", static root =>
-    {
-        root.AddBehaviour<RigidBody>().UseGravity = false;
-        var sphere = root.AddBehaviour<SphereCollider>();
-        sphere.Radius = 0.1f;
-        sphere.IsTrigger = true;
-        root.AddBehaviour<CBullet>().ViewPart = new SceneObject("View", root.Transform);
-    });
-
     private EngineHost _host = null!;
     private EcsWorld _world = null!;
+
+    /// <summary>
+    /// With trigger colliders bullets hit what they enter, and the physics pairs every trigger with every collider
+    /// each step; without, the same frame runs with no hits at all, the baseline the cost of the pairs shows against.
+    /// </summary>
+    [Params(true, false)]
+    public bool BulletColliders { get; set; }
 
     [GlobalSetup]
     public void SetUp()
@@ -55,7 +53,7 @@ public class BlocksBenchmarks
         player.AddBehaviour<CPlayer>();
         Managers.Get<MWorld>()!.Player.Value = player;
         PlaceBots();
-        PlaceShooters();
+        PlaceShooters(BulletTemplate(BulletColliders));
 
         // Until every pool and buffer has reached its working size and bullets fly at a steady count.
         _host.RunFrames(60 * 10, Frame);
@@ -69,7 +67,7 @@ public class BlocksBenchmarks
         long before = GC.GetAllocatedBytesForCurrentThread();
         _host.RunFrames(600, Frame);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Console.WriteLine($"// Blocks: {bullets} bullets out of the pool, {BotCount} bots; {allocated} B allocated over 600 frames after warm-up.");
+        Console.WriteLine($"// Blocks (bullet colliders {BulletColliders}): {bullets} bullets out of the pool, {BotCount} bots; {allocated} B allocated over 600 frames after warm-up.");
     }
 
     [GlobalCleanup]
@@ -127,7 +125,20 @@ public class BlocksBenchmarks
         }
     }
 
-    private static void PlaceShooters()
+    private static Template BulletTemplate(bool withCollider) => new("BenchBullet", root =>
+    {
+        root.AddBehaviour<RigidBody>().UseGravity = false;
+        if (withCollider)
+        {
+            var sphere = root.AddBehaviour<SphereCollider>();
+            sphere.Radius = 0.1f;
+            sphere.IsTrigger = true;
+        }
+
+        root.AddBehaviour<CBullet>().ViewPart = new SceneObject("View", root.Transform);
+    });
+
+    private static void PlaceShooters(Template bullet)
     {
         var post = new SceneObject("Post");
         post.AddBehaviour<CShootingTarget>().GroupIndex = 1;
@@ -148,7 +159,7 @@ public class BlocksBenchmarks
             obj.Transform.Rotation = MathX.LookRotation(-obj.Transform.Position);
             var shooter = obj.AddBehaviour<CBulletShooter>();
             shooter.FirePreset = weapon;
-            shooter.BulletPrefab = BulletTemplate;
+            shooter.BulletPrefab = bullet;
             shooter.FirstShotDelay = i * 0.02f; // staggered, so shots spread over the interval
             var targeting = obj.AddBehaviour<CTargeting>();
             targeting.ShootingRange = 30f;
