@@ -79,21 +79,20 @@ public static class BonusFinishTemplate
 
     private static ParticleSystem Fountain(Transform parent, string name)
     {
-        var obj = new SceneObject(name, parent);
-        obj.Transform.LocalRotation = Engine.Mathematics.MathX.Euler(-90f, 0f, 0f);
-        var p = obj.AddBehaviour<ParticleSystem>();
+        // A cone fountain sprays about its object's up: straight into the air.
+        var p = new SceneObject(name, parent).AddBehaviour<ParticleSystem>();
         p.PlayOnEnable = false;
         p.Looping = true;
-        p.MaxParticles = 80;
-        p.EmissionRate = 40f;
+        p.MaxParticles = 120;
+        p.EmissionRate = 60f;
         p.Shape = EmitShape.Cone;
         p.ConeAngle = 18f;
         p.StartLifetimeMin = 0.8f;
         p.StartLifetimeMax = 1.2f;
         p.StartSpeedMin = 5f;
         p.StartSpeedMax = 7f;
-        p.StartSizeMin = 0.12f;
-        p.StartSizeMax = 0.2f;
+        p.StartSizeMin = 0.2f;
+        p.StartSizeMax = 0.32f;
         p.GravityModifier = 1f;
         p.Sprite = Sprites.Circle;
         p.StartColor = BonusPickUpTemplate.Gold;

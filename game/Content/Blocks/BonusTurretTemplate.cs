@@ -100,6 +100,9 @@ public static class BonusTurretTemplate
     {
         root.AddBehaviour<DespawnInTime>().DespawnTime = 0.3f;
         var flash = BlockParts.Burst(root.Transform, "Flash", 8, Engine.Rendering.EmitShape.Cone, lifetime: (0.08f, 0.15f), speed: (1f, 3f), size: (0.2f, 0.35f));
+
+        // A cone sprays about its object's up; turned so that up is the muzzle's forward.
+        flash.Transform.LocalRotation = MathX.Euler(90f, 0f, 0f);
         flash.Additive = true;
         flash.ConeAngle = 20f;
         flash.StartColor = new Color(1f, 0.8f, 0.4f);
