@@ -130,6 +130,22 @@ public sealed class BonusLevelTests : IDisposable
         Assert.Empty(_logs.Problems);
     }
 
+    [Fact]
+    public void The_archery_view_on_a_bonus_level_looks_down_the_course_and_comes_back_without_trouble()
+    {
+        var gameplay = Objects.FindFirst<SGameplay>()!;
+        Assert.True(gameplay.IsRoundStarted);
+
+        gameplay.FirstPersonMode!.Value = true;
+        _host.RunFrames(30, Frame);
+        var camera = Managers.Get<MCamera>()!.CamT;
+        Assert.True(camera.Position.Y > 1f && camera.Forward.Z > 0.8f, $"camera at {camera.Position} looking {camera.Forward}");
+
+        gameplay.FirstPersonMode.Value = false;
+        _host.RunFrames(30, Frame);
+        Assert.Empty(_logs.Problems);
+    }
+
     public void Dispose()
     {
         MWorld.StartLevelOverride = null;
