@@ -69,6 +69,19 @@ public sealed class ProjectileTests : BlocksFixture
     }
 
     [Fact]
+    public void A_target_straight_above_the_muzzle_is_shot_along_the_muzzle_not_along_no_direction()
+    {
+        var shooter = Shooter(Vector3.Zero, interval: 10f);
+        shooter.Transform.Rotation = MathX.Euler(0f, 90f, 0f);
+        Target("Above", new Vector3(0f, 6f, 0f), group: 1);
+        Step(3);
+
+        var bullet = Assert.Single(Bullets());
+        Assert.Equal(1f, bullet.Direction.X, 4);
+        Assert.True(float.IsFinite(bullet.RB!.Velocity.Length()));
+    }
+
+    [Fact]
     public void A_bullet_damages_the_first_hittable_it_enters_and_goes_back_to_the_pool_a_second_later()
     {
         Shooter(Vector3.Zero, interval: 10f);
