@@ -74,6 +74,7 @@ var options = new EngineOptions
 using var host = EngineHost.Create(options);
 ShowcaseCatalog.RegisterAll();
 MWorld.StartLevelOverride = cmd.Level - 1;
+MColorSchemes.ForcedSchemeOverride = cmd.ColorScheme;
 
 if (cmd.Headless)
 {

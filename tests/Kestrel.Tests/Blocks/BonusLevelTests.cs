@@ -36,7 +36,6 @@ public sealed class BonusLevelTests : IDisposable
         MWorld.StartLevelOverride = BonusLevelCounter;
         GameBoot.Boot(_host);
         Assert.True(_host.RunUntil(() => Kestrel.AppCore.AppCore.AppInitialized.Value, 600, Frame), "start-up never finished");
-        Objects.FindFirst<RoundRestartStandIn>()!.Enabled = false;
         Objects.FindFirst<ESCharacterMovement>()!.ExtraInput = () => _stick;
         _host.RunFrames(2, Frame);
     }
