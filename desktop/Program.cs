@@ -76,6 +76,7 @@ using var host = EngineHost.Create(options);
 ShowcaseCatalog.RegisterAll();
 MWorld.StartLevelOverride = cmd.Level - 1;
 DevPanel.OpenAtStart = cmd.DevPanelPage;
+MColorSchemes.ForcedSchemeOverride = cmd.ColorScheme;
 
 if (cmd.Headless)
 {

@@ -184,6 +184,7 @@ public static class LevelValidator
         }
 
         CheckExplosives(level, data, Problem);
+        LevelBonusValidator.Check(data, level, Problem);
     }
 
     private static void Reachable(string field, Vector3 start, IReadOnlyList<LevelWaypointEntry> route, Action<string, string> problem)

@@ -97,10 +97,10 @@ public sealed class MWorldTests
     }
 
     [Theory]
-    [InlineData("LoopAll", "[0, 0]", 6, 1, 1)]
-    [InlineData("LoopAll", "[0, 0]", 13, 2, 2)]
-    [InlineData("LoopInterval", "[1, 5]", 6, 2, 1)]
-    [InlineData("LoopInterval", "[1, 5]", 11, 2, 2)]
+    [InlineData("LoopAll", "[0, 0]", 7, 1, 1)]
+    [InlineData("LoopAll", "[0, 0]", 15, 2, 2)]
+    [InlineData("LoopInterval", "[1, 5]", 7, 2, 1)]
+    [InlineData("LoopInterval", "[1, 5]", 12, 2, 2)]
     [InlineData("RandomFromInterval", "[3, 3]", 40, 4, 0)]
     public void Counters_past_the_list_follow_the_configured_rule(string rule, string interval, int counter, int levelNumber, int loop)
     {
