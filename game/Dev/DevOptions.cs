@@ -1,5 +1,6 @@
 using System.ComponentModel;
 using Engine.Hosting;
+using Kestrel.AppCore;
 using Kestrel.AppManagers;
 using Tessera.Core.Extensions;
 using Tessera.Core.ManagersCore;
@@ -127,9 +128,10 @@ public sealed class DevOptions : INotifyPropertyChanged
     }
 
     /// <summary>
-    /// Moves the level counter by <paramref name="step"/> (never below 0) and loads the level for it. The load
-    /// announces the level and the round flow launches the round from that announcement, so nothing here
-    /// launches it again: a second launch would start the same round twice and count and report it twice.
+    /// Moves the level counter by <paramref name="step"/> (never below 0) and plays the level for it, launching
+    /// its round exactly once. With levels loaded from the menu the load announces the level and the round flow
+    /// launches the round from that announcement, so nothing here launches it again: a second launch would
+    /// start the same round twice and count and report it twice. Otherwise the round flow's launch does the load.
     /// </summary>
     internal async Task LaunchLevel(int step)
     {
@@ -154,7 +156,14 @@ public sealed class DevOptions : INotifyPropertyChanged
             data.Level.Value = level;
             data.LevelIndicator.Value = level;
             await world.UnloadLevel();
-            await world.LoadLevel();
+            if (!AppParameters.LoadLevelInMenu && ManagersContainer.HasLiveInstance && ManagersContainer.Instance!.Find<MGame>() is { } game)
+            {
+                await game.LaunchRound();
+            }
+            else
+            {
+                await world.LoadLevel();
+            }
         }
         finally
         {
