@@ -111,7 +111,7 @@ public sealed class DevOverlay : MBWithLog
 
         var panelImage = DevUi.Box(_canvasObject.Transform, "Panel", Margin, Margin, DevUi.PanelWidth, HeaderHeight, DevUi.Panel, rounded: true);
         panelImage.CornerRadius = 14f;
-        panelImage.RaycastTarget = true; // touches on the panel stay on the panel
+        panelImage.RaycastTarget = true; // a tap on the panel must not press a game button lying under it
         _panel = panelImage.RectTransform;
         var t = _panel.SceneObject.Transform;
 

@@ -164,6 +164,24 @@ public sealed class DevPanelTests : IDisposable
         Assert.DoesNotContain(UIModule.Current!.DrawItems, item => item.Canvas.SortingOrder == DevOverlay.SortingOrder);
     }
 
+    [Fact]
+    public void Closed_the_panel_allocates_nothing_from_frame_to_frame()
+    {
+        var host = Host();
+        var overlay = DevPanel.Initialize(developmentBuild: true, enableDevPanel: false)!;
+        overlay.ShowPage(DevPage.Profiler);
+        overlay.Open();
+        host.RunFrames(20);
+        overlay.Close();
+        host.RunFrames(20);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.RunFrames(120);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+    }
+
     public void Dispose() => _host?.Dispose();
 
     private static bool PanelCanvasRegistered() =>
