@@ -1,6 +1,7 @@
 using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.Raylib;
+using Engine.Storage;
 using Kestrel.AppCore;
 using Kestrel.AppManagers;
 using Kestrel.Content.Levels;
@@ -51,53 +52,109 @@ if (!cmd.Headless && OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environme
     return 3;
 }
 
-var paths = DataPaths.Resolve(cmd.DataDirectory);
-Log.AddSink(new ConsoleLogSink());
-
-var input = cmd.Headless ? null : new RaylibInputSource();
-var options = new EngineOptions
+string? screenshot = null;
+if (cmd.ScreenshotPath is not null)
 {
-    Input = input,
-    ScreenWidth = cmd.Width,
-    ScreenHeight = cmd.Height,
-    DataDirectory = paths.DataDirectory,
-    LogFilePath = paths.LogFile,
-#if DEBUG
-    DevelopmentBuild = true,
-#else
-    DevelopmentBuild = false,
-#endif
-    RandomSeed = Environment.TickCount,
-    UrlOpener = new SystemUrlOpener(),
-};
-
-using var host = EngineHost.Create(options);
-ShowcaseCatalog.RegisterAll();
-MWorld.StartLevelOverride = cmd.Level - 1;
-
-if (cmd.Headless)
-{
-    GameBoot.Boot(host, cmd.Scene);
-    int frames = cmd.Frames ?? 600;
-    host.RunFrames(frames, 1f / 60f);
-    bool started = AppCore.AppInitialized.Value;
-    host.Quit();
-    if (!started && cmd.Scene is null)
+    screenshot = OutputFile.Check("--screenshot", cmd.ScreenshotPath, out var screenshotError);
+    if (screenshot is null)
     {
-        Console.Error.WriteLine($"Start-up did not complete within {frames} frames; see {paths.LogFile}.");
-        return 1;
+        Console.Error.WriteLine(screenshotError);
+        return 2;
     }
-
-    return 0;
 }
 
-return RaylibRunner.Run(host, new WindowOptions
+var paths = DataPaths.Resolve(cmd.DataDirectory, out var pathError);
+if (paths is null)
 {
-    Width = cmd.Width,
-    Height = cmd.Height,
-    Fullscreen = cmd.Fullscreen,
-    ScreenshotPath = cmd.ScreenshotPath is null ? null : Path.GetFullPath(cmd.ScreenshotPath),
-    Frames = cmd.Frames ?? (cmd.ScreenshotPath is null ? null : 60),
-    BenchmarkFrames = cmd.BenchmarkFrames,
-    AssetsDirectory = Path.Combine(AppContext.BaseDirectory, "assets"),
-}, start: h => GameBoot.Boot(h, cmd.Scene));
+    Console.Error.WriteLine(pathError);
+    return 2;
+}
+
+var quiet = cmd.Verbose ? null : new QuietConsole();
+ILogSink console = quiet is null ? new ConsoleLogSink() : quiet;
+Log.AddSink(console);
+try
+{
+    return Run(cmd, paths, screenshot, console, quiet);
+}
+catch (Exception e)
+{
+    // The last resort of the one error path: whatever escaped is one line on the console, its trace in the log.
+    Log.Exception(e);
+    Console.Error.WriteLine($"Kestrel stopped: {e.Message}{(paths.LogFile is null || cmd.Verbose ? "" : $" (the log has the details: {paths.LogFile})")}");
+    return 1;
+}
+
+static int Run(CommandLine cmd, DataPaths paths, string? screenshot, ILogSink console, QuietConsole? quiet)
+{
+    var input = cmd.Headless ? null : new RaylibInputSource();
+    var options = new EngineOptions
+    {
+        Input = input,
+        ScreenWidth = cmd.Width,
+        ScreenHeight = cmd.Height,
+
+        // Without a usable data folder progress stays in memory; the log folder may still be usable.
+        DataDirectory = paths.DataDirectory ?? (paths.LogFile is null ? null : Path.GetDirectoryName(paths.LogFile)),
+        Preferences = paths.DataDirectory is null ? new MemoryPreferenceBackend() : null,
+        LogFilePath = paths.LogFile,
+#if DEBUG
+        DevelopmentBuild = true,
+#else
+        DevelopmentBuild = false,
+#endif
+        RandomSeed = Environment.TickCount,
+        UrlOpener = new SystemUrlOpener(),
+    };
+
+    using var host = EngineHost.Create(options);
+    foreach (var notice in paths.Notices)
+    {
+        Log.Warning(notice);
+    }
+
+    ShowcaseCatalog.RegisterAll();
+    MWorld.StartLevelOverride = cmd.Level - 1;
+
+    // A demo scene has no start-up sequence to wait for; the game does.
+    using var watch = cmd.Scene is null ? new StartupWatch(quiet) : null;
+    if (cmd.Headless)
+    {
+        GameBoot.Boot(host, cmd.Scene);
+        int frames = cmd.Frames ?? 600;
+        for (int i = 0; i < frames && !host.HasQuit && watch?.ManagerFailed != true; i++)
+        {
+            host.Step(1f / 60f);
+        }
+
+        host.Quit();
+        if (watch is { Completed: false })
+        {
+            watch.ReportFailure(console, paths.LogFile, frames);
+            return 1;
+        }
+
+        return 0;
+    }
+
+    int? frameLimit = cmd.Frames ?? (screenshot is null ? null : 60);
+    int code = RaylibRunner.Run(host, new WindowOptions
+    {
+        Width = cmd.Width,
+        Height = cmd.Height,
+        Fullscreen = cmd.Fullscreen,
+        ScreenshotPath = screenshot,
+        Frames = frameLimit,
+        BenchmarkFrames = cmd.BenchmarkFrames,
+        AssetsDirectory = Path.Combine(AppContext.BaseDirectory, "assets"),
+    }, start: h => GameBoot.Boot(h, cmd.Scene));
+
+    // A window closed early by the player is not a failure; a start-up that stopped, or ran out of frames, is.
+    if (watch is { Completed: false } && (watch.SawProblem || frameLimit is not null))
+    {
+        watch.ReportFailure(console, paths.LogFile, frameLimit);
+        return code == 0 ? 1 : code;
+    }
+
+    return code;
+}

@@ -1,0 +1,125 @@
+using Engine.Diagnostics;
+using Kestrel.AppCore;
+using Kestrel.AppManagers;
+using Kestrel.Configs.Loading;
+using R3;
+
+namespace Kestrel.Desktop;
+
+/// <summary>
+/// Follows the game's start-up from the outside: whether it completed, whether a manager gave up, and which
+/// problem to tell the player when it did not complete. The console stays quiet meanwhile (see
+/// <see cref="QuietConsole"/>), so that a failure ends in one line that blames the right file.
+/// </summary>
+internal sealed class StartupWatch : IDisposable
+{
+    private readonly QuietConsole? _console;
+    private readonly IDisposable _initialized;
+    private LogEntry? _firstError;
+
+    public StartupWatch(QuietConsole? console)
+    {
+        _console = console;
+        _console?.Hold();
+        Log.Written += OnLog;
+        _initialized = AppCore.AppCore.AppInitialized.Where(static v => v).Take(1).Subscribe(this, static (_, w) => w.OnCompleted());
+    }
+
+    public bool Completed { get; private set; }
+
+    /// <summary>A manager could not start; start-up cannot complete any more.</summary>
+    public bool ManagerFailed { get; private set; }
+
+    /// <summary>Set once the failure has been told, so that it is told once.</summary>
+    public bool Reported { get; private set; }
+
+    /// <summary>Whether anything went wrong that explains a start-up that did not complete.</summary>
+    public bool SawProblem => ManagerFailed || StartupProblems.All.Count > 0 || _firstError is not null;
+
+    /// <summary>Says why start-up stopped: one plain line on the console, the same in the log file.</summary>
+    public void ReportFailure(ILogSink consoleSink, string? logFile, int? frames)
+    {
+        if (Reported)
+        {
+            return;
+        }
+
+        Reported = true;
+        _console?.Drop();
+        var line = FailureLine(logFile, frames);
+
+        // The console gets the plain line; the log file gets it among the details it explains.
+        Log.RemoveSink(consoleSink);
+        Log.Error(line);
+        Log.AddSink(consoleSink);
+        Console.Error.WriteLine(line);
+    }
+
+    public string FailureLine(string? logFile, int? frames)
+    {
+        string what;
+        string advice;
+        var problems = StartupProblems.All;
+        if (problems.Count > 0)
+        {
+            var first = problems[0];
+            what = Describe(first);
+            int more = problems.Count - 1;
+            if (more > 0)
+            {
+                bool sameFile = problems.All(p => p.File == first.File);
+                what += $" (and {more} more problem{(more == 1 ? "" : "s")}{(sameFile ? " in that file" : "")})";
+            }
+
+            advice = "Fix that file, or put back the one the game came with";
+        }
+        else if (_firstError is { } error)
+        {
+            what = Plain(QuietConsole.OneLine(error).Message);
+            advice = "This is a fault in the game";
+        }
+        else
+        {
+            what = frames is { } n ? $"start-up did not finish within {n} frames, and nothing reported an error" : "start-up did not finish, and nothing reported an error";
+            advice = "Run with more --frames";
+        }
+
+        var details = logFile is null ? "run with --verbose to see every message" : $"the log has the details: {logFile}";
+        return $"Kestrel could not start: {what.TrimEnd('.', ' ')}. {advice}; {details}.";
+    }
+
+    public void Dispose()
+    {
+        Log.Written -= OnLog;
+        _initialized.Dispose();
+    }
+
+    private static string Describe(ConfigError problem)
+    {
+        // The files are named relative to the folder that holds assets/, which is beside the program.
+        var path = Path.Combine(AppContext.BaseDirectory, problem.File);
+        return problem.Field == "(file)" ? $"{path}: {problem.Reason}" : $"{path}: {problem.Field}: {problem.Reason}";
+    }
+
+    private static string Plain(string message) => message.Replace("<b>", "", StringComparison.Ordinal).Replace("</b>", "", StringComparison.Ordinal);
+
+    private void OnLog(LogEntry entry)
+    {
+        if (Completed || entry.Level < LogLevel.Error)
+        {
+            return;
+        }
+
+        _firstError ??= entry;
+        if (entry.Message.Contains(MConfig.InitializationFailed, StringComparison.Ordinal))
+        {
+            ManagerFailed = true;
+        }
+    }
+
+    private void OnCompleted()
+    {
+        Completed = true;
+        _console?.Release();
+    }
+}
