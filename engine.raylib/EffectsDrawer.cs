@@ -12,10 +12,12 @@ namespace Engine.Raylib;
 internal sealed class EffectsDrawer : IDisposable
 {
     private const int RlQuads = 0x0007;
+    private const int SoftDiscSize = 64;
 
     private readonly RlShader _shader;
     private readonly int _locFogColor, _locFogDensity, _locAdditive;
     private readonly SpriteAtlas _atlas;
+    private readonly Texture2D _softDisc;
     private Vector3[] _points = new Vector3[64];
     private Vector3 _camPos, _camRight, _camUp;
 
@@ -26,6 +28,7 @@ internal sealed class EffectsDrawer : IDisposable
         _locFogColor = GetShaderLocation(_shader, "fogColor");
         _locFogDensity = GetShaderLocation(_shader, "fogDensity");
         _locAdditive = GetShaderLocation(_shader, "additive");
+        _softDisc = CreateSoftDisc();
     }
 
     public void Draw(Camera camera, RenderWorld world)
@@ -70,7 +73,11 @@ internal sealed class EffectsDrawer : IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
-    public void Dispose() => UnloadShader(_shader);
+    public void Dispose()
+    {
+        UnloadShader(_shader);
+        UnloadTexture(_softDisc);
+    }
 
     private void DrawLine(LineRenderer line)
     {
@@ -172,7 +179,8 @@ internal sealed class EffectsDrawer : IDisposable
             BeginBlendMode(BlendMode.Additive);
         }
 
-        var texture = _atlas.Get(system.Sprite);
+        // A round particle is a puff, not a coin: it fades out towards its rim.
+        var texture = system.Sprite == Sprites.Circle ? _softDisc : _atlas.Get(system.Sprite);
         Rlgl.SetTexture(texture.Id);
         for (int i = 0; i < n; i++)
         {
@@ -185,6 +193,35 @@ internal sealed class EffectsDrawer : IDisposable
         {
             EndBlendMode();
             SetShaderValue(_shader, _locAdditive, 0f, ShaderUniformDataType.Float);
+        }
+    }
+
+    /// <summary>White with alpha falling smoothly from the centre to nothing at the rim (made once, at start-up).</summary>
+    private static unsafe Texture2D CreateSoftDisc()
+    {
+        var pixels = new byte[SoftDiscSize * SoftDiscSize * 4];
+        float half = SoftDiscSize * 0.5f;
+        for (int y = 0; y < SoftDiscSize; y++)
+        {
+            for (int x = 0; x < SoftDiscSize; x++)
+            {
+                float dx = (x + 0.5f - half) / half;
+                float dy = (y + 0.5f - half) / half;
+                float falloff = MathF.Max(0f, 1f - ((dx * dx) + (dy * dy)));
+                int i = ((y * SoftDiscSize) + x) * 4;
+                pixels[i] = pixels[i + 1] = pixels[i + 2] = 255;
+                pixels[i + 3] = (byte)(255f * falloff * falloff);
+            }
+        }
+
+        fixed (byte* data = pixels)
+        {
+            var image = new Image { Data = data, Width = SoftDiscSize, Height = SoftDiscSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var texture = LoadTextureFromImage(image);
+            GenTextureMipmaps(ref texture);
+            SetTextureFilter(texture, TextureFilter.Trilinear);
+            SetTextureWrap(texture, TextureWrap.Clamp);
+            return texture;
         }
     }
 

@@ -5,7 +5,7 @@ using RlMesh = Raylib_cs.Mesh;
 namespace Engine.Raylib;
 
 /// <summary>The uploaded copy of a mesh, kept on the mesh and replaced when its data changes.</summary>
-internal sealed unsafe class GpuMesh
+internal sealed unsafe class GpuMesh : Hosting.IBackendResource
 {
     public RlMesh Mesh;
     public int Version;

@@ -6,16 +6,19 @@ using static Raylib_cs.Raylib;
 namespace Engine.Raylib;
 
 /// <summary>
-/// Sound through the audio device. Each clip is uploaded once (as a WAV built in memory) and played
-/// through aliases so that one clip can overlap itself. Without a device everything is silent.
+/// Sound through the audio device. Each clip is turned into a WAV in memory once. One-shots play
+/// through aliases so that one clip can overlap itself; a looping voice (music) is streamed from the WAV
+/// instead, which loops without a gap and keeps only the compact WAV in memory rather than the whole clip
+/// decoded for the device (a clip is decoded only once a one-shot needs it). Without a device everything is silent.
 /// </summary>
 public sealed class RaylibAudioBackend : IAudioBackend
 {
-    private const int MaxAliasesPerClip = 8;
-
     private readonly Dictionary<int, Voice> _voices = new();
     private readonly List<ClipSounds> _clips = new();
     private readonly List<int> _ended = new();
+
+    // Voice records are reused: playing a sound after warm-up allocates nothing.
+    private readonly Stack<Voice> _freeVoices = new();
     private int _nextVoice;
 
     public RaylibAudioBackend()
@@ -38,17 +41,36 @@ public sealed class RaylibAudioBackend : IAudioBackend
             return 0;
         }
 
-        var sounds = clip.BackendData as ClipSounds ?? Upload(clip);
-        if (!sounds.Valid)
+        var sounds = clip.BackendData.TryGet(out ClipSounds? kept) ? kept : Upload(clip);
+        Music music = default;
+        bool streamed = loop && sounds.TryTakeStream(out music);
+        Sound sound = default;
+        if (!streamed && !sounds.TryFreeSound(this, out sound))
         {
             return 0;
         }
 
-        var sound = sounds.FreeSound(this);
-        SetSoundVolume(sound, volume);
-        PlaySound(sound);
+        var record = _freeVoices.Count > 0 ? _freeVoices.Pop() : new Voice();
+        record.Loop = loop;
+        record.Paused = false;
+        record.Owner = sounds;
+        record.Streamed = streamed;
+        record.Music = music;
+        record.Sound = sound;
+        if (streamed)
+        {
+            record.Music.Looping = true;
+            SetMusicVolume(record.Music, volume);
+            PlayMusicStream(record.Music);
+        }
+        else
+        {
+            SetSoundVolume(record.Sound, volume);
+            PlaySound(record.Sound);
+        }
+
         int id = ++_nextVoice;
-        _voices[id] = new Voice { Sound = sound, Loop = loop, Owner = sounds };
+        _voices[id] = record;
         return id;
     }
 
@@ -56,7 +78,14 @@ public sealed class RaylibAudioBackend : IAudioBackend
     {
         if (_voices.TryGetValue(voice, out var v))
         {
-            SetSoundVolume(v.Sound, volume);
+            if (v.Streamed)
+            {
+                SetMusicVolume(v.Music, volume);
+            }
+            else
+            {
+                SetSoundVolume(v.Sound, volume);
+            }
         }
     }
 
@@ -65,6 +94,10 @@ public sealed class RaylibAudioBackend : IAudioBackend
         if (_voices.TryGetValue(voice, out var v))
         {
             v.Loop = loop;
+            if (v.Streamed)
+            {
+                v.Music.Looping = loop;
+            }
         }
     }
 
@@ -73,7 +106,14 @@ public sealed class RaylibAudioBackend : IAudioBackend
         if (_voices.TryGetValue(voice, out var v))
         {
             v.Paused = true;
-            PauseSound(v.Sound);
+            if (v.Streamed)
+            {
+                PauseMusicStream(v.Music);
+            }
+            else
+            {
+                PauseSound(v.Sound);
+            }
         }
     }
 
@@ -82,7 +122,14 @@ public sealed class RaylibAudioBackend : IAudioBackend
         if (_voices.TryGetValue(voice, out var v))
         {
             v.Paused = false;
-            ResumeSound(v.Sound);
+            if (v.Streamed)
+            {
+                ResumeMusicStream(v.Music);
+            }
+            else
+            {
+                ResumeSound(v.Sound);
+            }
         }
     }
 
@@ -90,18 +137,27 @@ public sealed class RaylibAudioBackend : IAudioBackend
     {
         if (_voices.Remove(voice, out var v))
         {
-            StopSound(v.Sound);
+            Release(v);
         }
     }
 
-    public void Update()
+    public void Update(float unscaledDeltaTime)
     {
-        // The device does not loop sounds by itself: restart looping voices that reached their end.
         foreach (var pair in _voices)
         {
             var v = pair.Value;
-            if (!v.Paused && !IsSoundPlaying(v.Sound))
+            if (v.Streamed)
             {
+                // A stream plays only what it is fed: top its buffers up every frame.
+                UpdateMusicStream(v.Music);
+                if (!v.Paused && !IsMusicStreamPlaying(v.Music))
+                {
+                    _ended.Add(pair.Key);
+                }
+            }
+            else if (!v.Paused && !IsSoundPlaying(v.Sound))
+            {
+                // The device does not loop sounds by itself: restart looping voices that reached their end.
                 if (v.Loop)
                 {
                     PlaySound(v.Sound);
@@ -115,7 +171,10 @@ public sealed class RaylibAudioBackend : IAudioBackend
 
         foreach (int id in _ended)
         {
-            _voices.Remove(id);
+            if (_voices.Remove(id, out var ended))
+            {
+                Release(ended);
+            }
         }
 
         _ended.Clear();
@@ -125,7 +184,7 @@ public sealed class RaylibAudioBackend : IAudioBackend
     {
         foreach (var v in _voices.Values)
         {
-            StopSound(v.Sound);
+            Release(v);
         }
 
         _voices.Clear();
@@ -145,7 +204,7 @@ public sealed class RaylibAudioBackend : IAudioBackend
     {
         foreach (var v in _voices.Values)
         {
-            if (v.Sound.Stream.Buffer == sound.Stream.Buffer)
+            if (!v.Streamed && v.Sound.Stream.Buffer == sound.Stream.Buffer)
             {
                 return true;
             }
@@ -154,13 +213,26 @@ public sealed class RaylibAudioBackend : IAudioBackend
         return false;
     }
 
+    private void Release(Voice v)
+    {
+        if (v.Streamed)
+        {
+            StopMusicStream(v.Music);
+            v.Owner.ReturnStream();
+        }
+        else
+        {
+            StopSound(v.Sound);
+        }
+
+        v.Streamed = false;
+        _freeVoices.Push(v);
+    }
+
     private ClipSounds Upload(AudioClip clip)
     {
-        var wave = LoadWaveFromMemory(".wav", clip.ToWav());
-        var sound = LoadSoundFromWave(wave);
-        UnloadWave(wave);
-        var sounds = new ClipSounds(sound);
-        clip.BackendData = sounds;
+        var sounds = new ClipSounds(clip.ToWav());
+        clip.BackendData.Set(sounds);
         _clips.Add(sounds);
         return sounds;
     }
@@ -168,55 +240,10 @@ public sealed class RaylibAudioBackend : IAudioBackend
     private sealed class Voice
     {
         public Sound Sound;
+        public Music Music;
+        public bool Streamed;
         public bool Loop;
         public bool Paused;
         public ClipSounds Owner = null!;
-    }
-
-    private sealed class ClipSounds(Sound main)
-    {
-        private readonly List<Sound> _aliases = new();
-        private int _next;
-
-        public bool Valid { get; } = IsSoundValid(main);
-
-        public Sound FreeSound(RaylibAudioBackend backend)
-        {
-            if (!backend.IsInUse(main))
-            {
-                return main;
-            }
-
-            foreach (var alias in _aliases)
-            {
-                if (!backend.IsInUse(alias))
-                {
-                    return alias;
-                }
-            }
-
-            if (_aliases.Count < MaxAliasesPerClip)
-            {
-                var alias = LoadSoundAlias(main);
-                _aliases.Add(alias);
-                return alias;
-            }
-
-            // All busy: cut the oldest-started alias short.
-            var reused = _aliases[_next];
-            _next = (_next + 1) % _aliases.Count;
-            StopSound(reused);
-            return reused;
-        }
-
-        public void Unload()
-        {
-            foreach (var alias in _aliases)
-            {
-                UnloadSoundAlias(alias);
-            }
-
-            UnloadSound(main);
-        }
     }
 }

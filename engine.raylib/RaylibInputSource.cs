@@ -8,10 +8,15 @@ namespace Engine.Raylib;
 /// <summary>
 /// Device input for the engine: the left mouse button is touch 0 (positions from the bottom-left
 /// corner), real touches when the device reports several, and the keyboard keys the engine knows.
+/// Button changes go through a <see cref="TouchEventQueue"/>, fed by every change the window system
+/// delivers (<see cref="MouseButtonHook"/>), so a click shorter than a frame is still a press and a release.
 /// Reports nothing until the window is open (the runner switches it on).
 /// </summary>
 public sealed class RaylibInputSource : IInputSource
 {
+    private const int MouseSlot = 0;
+    private const int LeftButton = 0;
+
     private static readonly (Key Key, KeyboardKey Device)[] KeyMap =
     [
         (Key.Space, KeyboardKey.Space), (Key.Backspace, KeyboardKey.Backspace), (Key.Escape, KeyboardKey.Escape),
@@ -19,20 +24,29 @@ public sealed class RaylibInputSource : IInputSource
         (Key.F11, KeyboardKey.F11), (Key.P, KeyboardKey.P), (Key.R, KeyboardKey.R), (Key.W, KeyboardKey.W), (Key.L, KeyboardKey.L),
     ];
 
-    private readonly TouchTracker _mouse = new();
-    private readonly TouchTracker[] _touches = new TouchTracker[InputFrame.MaxTouches];
+    private readonly TouchEventQueue _queue = new();
+    private bool _isLive;
+    private bool _hooked;
     private bool _focused = true;
 
-    public RaylibInputSource()
+    /// <summary>Set by the runner once the window exists (device calls need it).</summary>
+    public bool IsLive
     {
-        for (int i = 0; i < _touches.Length; i++)
+        get => _isLive;
+        internal set
         {
-            _touches[i] = new TouchTracker();
+            _isLive = value;
+            if (value)
+            {
+                _hooked = MouseButtonHook.TryInstall(OnMouseButton);
+            }
+            else
+            {
+                MouseButtonHook.Stop();
+                _hooked = false;
+            }
         }
     }
-
-    /// <summary>Set by the runner once the window exists (device calls need it).</summary>
-    public bool IsLive { get; internal set; }
 
     public void Sample(InputFrame frame)
     {
@@ -47,68 +61,86 @@ public sealed class RaylibInputSource : IInputSource
             frame.SetKey(key, IsKeyDown(device));
         }
 
-        int height = GetScreenHeight();
-        var mouse = GetMousePosition();
-        var pointer = new Vector2(mouse.X, height - mouse.Y);
+        var pointer = Pointer();
         frame.PointerPosition = pointer;
 
         // Losing focus mid-press cancels it: the release would never arrive.
         bool focused = IsWindowFocused();
-        bool cancel = _focused && !focused;
+        if (_focused && !focused)
+        {
+            _queue.CancelAll();
+        }
+
         _focused = focused;
 
         int touchCount = GetTouchPointCount();
         if (touchCount > 1)
         {
-            for (int i = 0; i < _touches.Length; i++)
+            _queue.Cancel(MouseSlot);
+            SampleTouches(touchCount);
+        }
+        else if (focused)
+        {
+            if (!_hooked)
             {
-                bool down = i < touchCount;
-                var p = down ? GetTouchPosition(i) : Vector2.Zero;
-                int id = down ? GetTouchPointId(i) : _touches[i].Id;
-                _touches[i].Report(frame, id, down, new Vector2(p.X, height - p.Y), cancel);
+                // Without the hook only the state at the end of each poll is known.
+                FollowState(MouseSlot, 0, IsMouseButtonDown(MouseButton.Left), pointer);
             }
 
-            _mouse.Report(frame, 0, false, pointer, cancel: true);
+            _queue.Move(MouseSlot, pointer);
+        }
+
+        _queue.Fill(frame);
+    }
+
+    private static Vector2 Pointer()
+    {
+        var mouse = GetMousePosition();
+        return new Vector2(mouse.X, GetScreenHeight() - mouse.Y);
+    }
+
+    private void SampleTouches(int touchCount)
+    {
+        int height = GetScreenHeight();
+        for (int slot = 1; slot < InputFrame.MaxTouches; slot++)
+        {
+            int i = slot - 1;
+            bool down = i < touchCount;
+            var p = down ? GetTouchPosition(i) : Vector2.Zero;
+            FollowState(slot, down ? GetTouchPointId(i) : 0, down, new Vector2(p.X, height - p.Y));
+        }
+    }
+
+    private void FollowState(int slot, int fingerId, bool down, Vector2 position)
+    {
+        if (down && !_queue.IsDeviceDown(slot))
+        {
+            _queue.Press(slot, fingerId, position);
+        }
+        else if (!down && _queue.IsDeviceDown(slot))
+        {
+            _queue.Release(slot, position);
+        }
+        else if (down)
+        {
+            _queue.Move(slot, position);
+        }
+    }
+
+    private void OnMouseButton(int button, bool pressed)
+    {
+        if (button != LeftButton || !IsLive)
+        {
             return;
         }
 
-        _mouse.Report(frame, 0, focused && IsMouseButtonDown(MouseButton.Left), pointer, cancel);
-    }
-
-    /// <summary>One finger's phase from its down state in this frame and the last.</summary>
-    private sealed class TouchTracker
-    {
-        private bool _down;
-        private Vector2 _last;
-
-        public int Id { get; private set; }
-
-        public void Report(InputFrame frame, int id, bool down, Vector2 position, bool cancel)
+        if (pressed)
         {
-            if (_down && cancel)
-            {
-                frame.AddTouch(new Touch(Id, _last, Vector2.Zero, TouchPhase.Canceled));
-                _down = false;
-                return;
-            }
-
-            if (down && !_down)
-            {
-                Id = id;
-                frame.AddTouch(new Touch(id, position, Vector2.Zero, TouchPhase.Began));
-            }
-            else if (down)
-            {
-                var delta = position - _last;
-                frame.AddTouch(new Touch(Id, position, delta, delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved));
-            }
-            else if (_down)
-            {
-                frame.AddTouch(new Touch(Id, position, position - _last, TouchPhase.Ended));
-            }
-
-            _down = down;
-            _last = position;
+            _queue.Press(MouseSlot, 0, Pointer());
+        }
+        else
+        {
+            _queue.Release(MouseSlot, Pointer());
         }
     }
 }

@@ -171,18 +171,18 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
     private GpuMesh Upload(Rendering.Mesh mesh)
     {
-        if (mesh.BackendData is GpuMesh gpu && gpu.Version == mesh.Version)
+        if (mesh.BackendData.TryGet(out GpuMesh? gpu))
         {
-            return gpu;
-        }
+            if (gpu.Version == mesh.Version)
+            {
+                return gpu;
+            }
 
-        if (mesh.BackendData is GpuMesh old)
-        {
-            Forget(old);
+            Forget(gpu);
         }
 
         gpu = GpuMesh.Upload(mesh);
-        mesh.BackendData = gpu;
+        mesh.BackendData.Set(gpu);
         _uploaded.Add(gpu);
         return gpu;
     }

@@ -4,7 +4,7 @@ namespace Engine.Raylib;
 /// A label's text as code points broken into lines, measured at one pixel size and width. Kept on the
 /// label and rebuilt only when the text, size or width changes, so steady frames measure nothing.
 /// </summary>
-internal sealed class TextLayout
+internal sealed class TextLayout : Hosting.IBackendResource
 {
     public int[] Codepoints = new int[32];
     public int Length;

@@ -66,11 +66,10 @@ internal sealed class TextRenderer : IDisposable
 
         float fontSize = label.FontSize * canvasScale;
         int fontIndex = PickFont(fontSize * pixelsPerUnit);
-        var layout = label.BackendData as TextLayout;
-        if (layout is null)
+        if (!label.BackendData.TryGet(out TextLayout? layout))
         {
             layout = new TextLayout();
-            label.BackendData = layout;
+            label.BackendData.Set(layout);
         }
 
         float wrapWidth = size.X;

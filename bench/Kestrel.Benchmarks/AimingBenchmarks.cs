@@ -11,6 +11,7 @@ using Kestrel.Content;
 using Kestrel.Gameplay;
 using Kestrel.Systems;
 using Kestrel.Configs.Loading;
+using Kestrel.Testing;
 
 namespace Kestrel.Benchmarks;
 
@@ -22,7 +23,7 @@ namespace Kestrel.Benchmarks;
 [MemoryDiagnoser]
 public class AimingBenchmarks
 {
-    private const float Frame = BenchRange.Frame;
+    private const float Frame = ArcheryRange.Frame;
 
     private EngineHost _host = null!;
 
@@ -49,21 +50,21 @@ public class AimingBenchmarks
 
     private void SetUp(bool aim, float? wallZ)
     {
-        var range = new BenchRange(new ConfigLoader(AssetPaths.DefaultRoot).Load<CoreConfig>()!, new Vector3(0f, 4f, 20f));
+        var config = new ConfigLoader(AssetPaths.DefaultRoot).Load<CoreConfig>()!;
+        var range = new ArcheryRange(level =>
+        {
+            // Scenery the queries have to sort through: crates to the sides, and the wall ahead when there is one.
+            for (int i = 0; i < 40; i++)
+            {
+                ArcheryRange.Box(level, "Crate", GameLayers.Walls, new Vector3(i % 2 == 0 ? -6f : 6f, 0.5f, 2f + i), Vector3.One);
+            }
+
+            if (wallZ is { } z)
+            {
+                ArcheryRange.Box(level, "Wall", GameLayers.Walls, new Vector3(0f, 2f, z), new Vector3(40f, 20f, 2f));
+            }
+        }, config, new Vector3(0f, 4f, 20f), withAimButton: false);
         _host = range.Host;
-
-        // Scenery the queries have to sort through: crates to the sides, and the wall ahead when there is one.
-        for (int i = 0; i < 40; i++)
-        {
-            range.Box("Walls", new Vector3(i % 2 == 0 ? -6f : 6f, 0.5f, 2f + i), Vector3.One);
-        }
-
-        if (wallZ is { } z)
-        {
-            range.Box("Walls", new Vector3(0f, 2f, z), new Vector3(40f, 20f, 2f));
-        }
-
-        range.Start();
         if (aim)
         {
             range.Draw();

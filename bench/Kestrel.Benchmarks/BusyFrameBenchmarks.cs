@@ -14,6 +14,7 @@ using Kestrel.Content.Enemies;
 using Kestrel.Gameplay;
 using Kestrel.Systems;
 using Kestrel.Configs.Loading;
+using Kestrel.Testing;
 
 namespace Kestrel.Benchmarks;
 
@@ -25,7 +26,7 @@ namespace Kestrel.Benchmarks;
 [MemoryDiagnoser]
 public class BusyFrameBenchmarks
 {
-    private const float Frame = BenchRange.Frame;
+    private const float Frame = ArcheryRange.Frame;
 
     private EngineHost _host = null!;
     private SGameplay _gameplay = null!;
@@ -36,24 +37,23 @@ public class BusyFrameBenchmarks
     [GlobalSetup]
     public void SetUp()
     {
-        var range = new BenchRange(LoadConfig(), new Vector3(-8f, 3f, 24f)); // between the archers, onto the back wall
-        _host = range.Host;
-        var level = range.Level;
-
-        range.Box("Ground", new Vector3(0f, -0.5f, 15f), new Vector3(60f, 1f, 60f));
-        range.Box("Walls", new Vector3(0f, 3f, 32f), new Vector3(60f, 6f, 1f));
-        range.Box("Walls", new Vector3(0f, 0.5f, 1.2f), new Vector3(3f, 1f, 0.4f)); // cover
-        range.Box("EnemyTarget", new Vector3(0f, 2f, -3f), new Vector3(8f, 4f, 0.2f));
-        var zone = new SceneObject("Zone", level.Transform);
-        zone.Transform.Position = new Vector3(1f, 1.2f, -2.8f);
-        zone.AddBehaviour<EnemyTargetZone>().Radius = 0.6f;
-        for (int i = 0; i < 8; i++)
+        // The aim point lies between the archers, on the back wall.
+        var range = new ArcheryRange(level =>
         {
-            var at = new Vector3(-10.5f + (i * 3f), 0f, 16f + ((i % 3) * 2f));
-            Objects.Instantiate(EnemyTemplate.Template, at, MathX.Euler(0f, 180f, 0f), level.Transform);
-        }
-
-        range.Start();
+            ArcheryRange.Box(level, "Ground", GameLayers.Ground, new Vector3(0f, -0.5f, 15f), new Vector3(60f, 1f, 60f));
+            ArcheryRange.Box(level, "BackWall", GameLayers.Walls, new Vector3(0f, 3f, 32f), new Vector3(60f, 6f, 1f));
+            ArcheryRange.Box(level, "Cover", GameLayers.Walls, new Vector3(0f, 0.5f, 1.2f), new Vector3(3f, 1f, 0.4f));
+            ArcheryRange.Box(level, "TargetPlate", GameLayers.EnemyTarget, new Vector3(0f, 2f, -3f), new Vector3(8f, 4f, 0.2f));
+            var zone = new SceneObject("Zone", level.Transform);
+            zone.Transform.Position = new Vector3(1f, 1.2f, -2.8f);
+            zone.AddBehaviour<EnemyTargetZone>().Radius = 0.6f;
+            for (int i = 0; i < 8; i++)
+            {
+                var at = new Vector3(-10.5f + (i * 3f), 0f, 16f + ((i % 3) * 2f));
+                Objects.Instantiate(EnemyTemplate.Template, at, MathX.Euler(0f, 180f, 0f), level.Transform);
+            }
+        }, LoadConfig(), new Vector3(-8f, 3f, 24f), withAimButton: false);
+        _host = range.Host;
         _gameplay = range.Gameplay;
 
         // One shot into the back wall sends the archers into battle; then draw again and hold.

@@ -1,3 +1,4 @@
+using Kestrel.Testing;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Engine.Hosting;
@@ -25,7 +26,7 @@ public class LevelLoadBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _host = EngineHost.CreateHeadless();
+        _host = GameHosts.CreateHeadless();
         _library = new LevelLibrary(AssetPaths.DefaultRoot);
         var config = new ConfigLoader(AssetPaths.DefaultRoot).Load<LevelsConfig>() ?? throw new InvalidOperationException("LevelsConfig did not load.");
         int most = -1, fewest = int.MaxValue;

@@ -4,6 +4,7 @@ using Engine.Hosting;
 using Engine.Physics;
 using Engine.Scenes;
 using P = Engine.Physics.Physics;
+using Kestrel.Gameplay;
 
 namespace Kestrel.Benchmarks;
 
@@ -143,7 +144,7 @@ internal static class BenchmarkLevels
 
         static RigidBody Part(SceneObject root, string name, Vector3 position, Action<SceneObject> collider)
         {
-            var obj = new SceneObject(name, root.Transform) { Layer = Layers.NameToLayer("Ragdoll") };
+            var obj = new SceneObject(name, root.Transform) { Layer = GameLayers.Ragdoll };
             obj.Transform.Position = position;
             collider(obj);
             return obj.AddBehaviour<RigidBody>();

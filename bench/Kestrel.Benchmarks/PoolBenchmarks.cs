@@ -1,3 +1,4 @@
+using Kestrel.Testing;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Engine.Devices;
@@ -31,7 +32,7 @@ public class SpawnPoolBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        _host = EngineHost.CreateHeadless();
+        _host = GameHosts.CreateHeadless();
         _pool = new SceneObject("Pool").AddBehaviour<SpawnPool>();
         _pool.Warm(Effect, Batch);
         SpawnAndDespawn(); // every list at its working size
@@ -72,7 +73,7 @@ public class InputDragFrameBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        _host = EngineHost.CreateHeadless(new EngineOptions { ScreenWidth = 1920, ScreenHeight = 1080, Input = _finger });
+        _host = GameHosts.CreateHeadless(new EngineOptions { ScreenWidth = 1920, ScreenHeight = 1080, Input = _finger });
         new SceneObject("ManagersContainer").AddBehaviour<ManagersContainer>();
         var managers = new SceneObject("Managers");
         var input = InputInstaller.AddTo(managers);

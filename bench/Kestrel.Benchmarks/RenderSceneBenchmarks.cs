@@ -1,3 +1,4 @@
+using Kestrel.Testing;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Engine.Devices;
@@ -23,7 +24,7 @@ public class RenderSceneBenchmarks
     public void Setup()
     {
         _input = new ScriptedInput();
-        _host = EngineHost.CreateHeadless(new EngineOptions { ScreenWidth = 1280, ScreenHeight = 720, Input = _input });
+        _host = GameHosts.CreateHeadless(new EngineOptions { ScreenWidth = 1280, ScreenHeight = 720, Input = _input });
         var root = new SceneObject("canvas");
         root.UseRectTransform();
         root.AddBehaviour<Canvas>();

@@ -14,6 +14,7 @@ public sealed class AudioSource : Behaviour
     private readonly int[] _shotVoices = new int[MaxOneShots];
     private readonly float[] _shotRemaining = new float[MaxOneShots];
     private readonly float[] _shotScale = new float[MaxOneShots];
+    private readonly AudioClip?[] _shotClips = new AudioClip?[MaxOneShots];
     private int _shotCount;
     private int _voice;
     private bool _mainPlaying;
@@ -31,6 +32,7 @@ public sealed class AudioSource : Behaviour
         set
         {
             _volume = Math.Clamp(value, 0f, 1f);
+            AudioSystem.Current?.MakeRoom();
             ApplyVolume();
         }
     }
@@ -41,6 +43,7 @@ public sealed class AudioSource : Behaviour
         set
         {
             _mute = value;
+            AudioSystem.Current?.MakeRoom();
             ApplyVolume();
         }
     }
@@ -83,10 +86,13 @@ public sealed class AudioSource : Behaviour
             return;
         }
 
-        _voice = Backend.Play(Clip, EffectiveVolume(1f), _loop);
+        // Counted in the budget before it is heard, so that its first samples are already within it.
+        var system = AudioSystem.Require();
         _mainPlaying = true;
         _time = 0f;
-        AudioSystem.Require().Track(this);
+        system.Track(this);
+        system.MakeRoom();
+        _voice = system.Backend.Play(Clip, EffectiveVolume(1f), _loop);
     }
 
     public void PlayOneShot(AudioClip clip, float volumeScale = 1f)
@@ -103,11 +109,15 @@ public sealed class AudioSource : Behaviour
             RemoveShot(0);
         }
 
+        var system = AudioSystem.Require();
         int i = _shotCount++;
         _shotScale[i] = Math.Max(0f, volumeScale);
-        _shotVoices[i] = Backend.Play(clip, EffectiveVolume(_shotScale[i]), false);
+        _shotClips[i] = clip;
+        _shotVoices[i] = 0;
         _shotRemaining[i] = clip.Length;
-        AudioSystem.Require().Track(this);
+        system.Track(this);
+        system.MakeRoom();
+        _shotVoices[i] = system.Backend.Play(clip, EffectiveVolume(_shotScale[i]), false);
     }
 
     public void Pause()
@@ -143,6 +153,7 @@ public sealed class AudioSource : Behaviour
         }
 
         _shotCount = 0;
+        Array.Clear(_shotClips);
         _paused = false;
         AudioSystem.Current?.Untrack(this);
     }
@@ -155,15 +166,46 @@ public sealed class AudioSource : Behaviour
             return;
         }
 
-        if (_mainPlaying)
+        // Voice 0 is one being started right now: it gets its volume when it is played.
+        if (_mainPlaying && _voice != 0)
         {
             backend.SetVolume(_voice, EffectiveVolume(1f));
         }
 
         for (int i = 0; i < _shotCount; i++)
         {
-            backend.SetVolume(_shotVoices[i], EffectiveVolume(_shotScale[i]));
+            if (_shotVoices[i] != 0)
+            {
+                backend.SetVolume(_shotVoices[i], EffectiveVolume(_shotScale[i]));
+            }
         }
+    }
+
+    /// <summary>
+    /// The loudest this source's voices can get together over the budget's window around where each of them is
+    /// now (clip peaks there times volumes), before the mix budget.
+    /// </summary>
+    internal float PeakLoad(float lookBehind, float lookAhead)
+    {
+        if (_mute)
+        {
+            return 0f;
+        }
+
+        float load = 0f;
+        if (_mainPlaying && Clip is not null)
+        {
+            load = Clip.PeakBetween(_time - lookBehind, _time + lookAhead, _loop);
+        }
+
+        for (int i = 0; i < _shotCount; i++)
+        {
+            var clip = _shotClips[i]!;
+            float at = clip.Length - _shotRemaining[i];
+            load += clip.PeakBetween(at - lookBehind, at + lookAhead, wrap: false) * _shotScale[i];
+        }
+
+        return load * _volume * (AudioSystem.Current?.MasterVolume ?? 1f);
     }
 
     internal void Advance(float dt)
@@ -206,6 +248,10 @@ public sealed class AudioSource : Behaviour
         }
     }
 
+    // The host's audio facility is made here rather than at the first play: a play may come from inside a
+    // frame phase that is walking the host's modules (a button press), where adding one would break the walk.
+    protected override void OnCreate() => AudioSystem.Require();
+
     protected override void OnEnable()
     {
         if (PlayOnEnable)
@@ -216,7 +262,11 @@ public sealed class AudioSource : Behaviour
 
     protected override void OnDisable() => Stop();
 
-    private float EffectiveVolume(float scale) => _mute ? 0f : _volume * scale * (AudioSystem.Current?.MasterVolume ?? 1f);
+    private float EffectiveVolume(float scale)
+    {
+        var system = AudioSystem.Current;
+        return _mute ? 0f : _volume * scale * (system?.MasterVolume ?? 1f) * (system?.BudgetGain ?? 1f);
+    }
 
     private void StopMain()
     {
@@ -238,7 +288,10 @@ public sealed class AudioSource : Behaviour
             _shotVoices[i] = _shotVoices[i + 1];
             _shotRemaining[i] = _shotRemaining[i + 1];
             _shotScale[i] = _shotScale[i + 1];
+            _shotClips[i] = _shotClips[i + 1];
         }
+
+        _shotClips[_shotCount] = null;
     }
 
     private void ForEachVoice(Action<IAudioBackend, int> action)

@@ -5,13 +5,38 @@ namespace Engine.Audio;
 
 /// <summary>
 /// The audio facility of a host: the backend sound goes to (silence unless a device backend is set),
-/// a master volume, and the per-frame bookkeeping of playing sources in real (unscaled) time.
+/// a master volume, the per-frame bookkeeping of playing sources in real (unscaled) time, and the
+/// headroom budget that keeps the mix from clipping.
 /// </summary>
+/// <remarks>
+/// The budget works on what every voice could reach at worst soon: its clip's peak over the next moments
+/// (<see cref="LookAhead"/>) times its volume. While the sum over all sounding voices stays under
+/// <see cref="Headroom"/> nothing is touched; above it every voice is scaled by the same factor, so no sum of
+/// samples can reach full scale however the peaks line up.
+/// The factor drops at once when a voice starts (before the voice is heard) and recovers slowly after
+/// voices end, so the music does not jump back up when an explosion dies away.
+/// </remarks>
 public sealed class AudioSystem : EngineModule
 {
+    /// <summary>The loudest the mix may get: about −1 dB below full scale.</summary>
+    public const float Headroom = 0.89f;
+
+    /// <summary>Seconds the budget takes to give back a halving of loudness.</summary>
+    public const float RecoverySeconds = 0.4f;
+
+    /// <summary>
+    /// The window each voice is budgeted over, around where the engine has it now. It reaches further ahead than
+    /// the longest frame (the device plays on between two budget updates) and a little behind (a device or the
+    /// recorder may still be sounding the samples the engine has already counted as played).
+    /// </summary>
+    public const float LookAhead = 0.35f;
+
+    public const float LookBehind = 0.1f;
+
     private readonly List<AudioSource> _playing = new();
     private IAudioBackend _backend = new NullAudioBackend();
     private float _masterVolume = 1f;
+    private float _budgetGain = 1f;
 
     public static AudioSystem? Current => EngineHost.Current?.GetModule<AudioSystem>();
 
@@ -27,10 +52,26 @@ public sealed class AudioSystem : EngineModule
         set
         {
             _masterVolume = Math.Clamp(value, 0f, 1f);
+            Rebalance(0f);
+            ApplyVolumes();
+        }
+    }
+
+    /// <summary>The factor every voice is scaled by to stay within <see cref="Headroom"/> (1: no scaling).</summary>
+    public float BudgetGain => _budgetGain;
+
+    /// <summary>Sum over the sounding voices of clip peak times volume, before the budget.</summary>
+    public float PeakLoad
+    {
+        get
+        {
+            float load = 0f;
             for (int i = 0; i < _playing.Count; i++)
             {
-                _playing[i].ApplyVolume();
+                load += _playing[i].PeakLoad(LookBehind, LookAhead);
             }
+
+            return load;
         }
     }
 
@@ -46,6 +87,17 @@ public sealed class AudioSystem : EngineModule
 
     internal void Untrack(AudioSource source) => _playing.Remove(source);
 
+    /// <summary>A voice is about to start: lower the budget now if the new sum needs it.</summary>
+    internal void MakeRoom()
+    {
+        float before = _budgetGain;
+        Rebalance(0f);
+        if (_budgetGain != before)
+        {
+            ApplyVolumes();
+        }
+    }
+
     public override void Render()
     {
         float dt = Host.Clock.UnscaledDeltaTime;
@@ -57,9 +109,16 @@ public sealed class AudioSystem : EngineModule
             }
         }
 
+        float before = _budgetGain;
+        Rebalance(dt);
+        if (_budgetGain != before)
+        {
+            ApplyVolumes();
+        }
+
         try
         {
-            _backend.Update();
+            _backend.Update(dt);
         }
         catch (Exception e)
         {
@@ -71,5 +130,29 @@ public sealed class AudioSystem : EngineModule
     {
         _playing.Clear();
         _backend.Dispose();
+    }
+
+    /// <summary>Lowers the gain at once to what the load allows; raises it towards that over <paramref name="dt"/> seconds.</summary>
+    private void Rebalance(float dt)
+    {
+        float load = PeakLoad;
+        float target = load > Headroom ? Headroom / load : 1f;
+        if (target <= _budgetGain)
+        {
+            _budgetGain = target;
+            return;
+        }
+
+        // Halving per RecoverySeconds upwards is a doubling: move multiplicatively, as loudness is heard.
+        float raised = _budgetGain * MathF.Pow(2f, dt / RecoverySeconds);
+        _budgetGain = Math.Min(target, raised);
+    }
+
+    private void ApplyVolumes()
+    {
+        for (int i = 0; i < _playing.Count; i++)
+        {
+            _playing[i].ApplyVolume();
+        }
     }
 }

@@ -19,6 +19,6 @@ public interface IAudioBackend : IDisposable
 
     void Stop(int voice);
 
-    /// <summary>Once a frame, after the engine's own audio bookkeeping.</summary>
-    void Update();
+    /// <summary>Once a frame, after the engine's own audio bookkeeping; <paramref name="unscaledDeltaTime"/> is the real time the frame took.</summary>
+    void Update(float unscaledDeltaTime);
 }

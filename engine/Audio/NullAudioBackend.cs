@@ -27,7 +27,7 @@ public class NullAudioBackend : IAudioBackend
     {
     }
 
-    public virtual void Update()
+    public virtual void Update(float unscaledDeltaTime)
     {
     }
 

@@ -2,7 +2,8 @@ namespace Engine.Diagnostics;
 
 internal static class LogFormat
 {
-    public static string Line(in LogEntry entry)
+    /// <summary>One line of text for a sink: the message's overlay markup is dropped, or made terminal colours.</summary>
+    public static string Line(in LogEntry entry, bool ansiColours = false)
     {
         var level = entry.Level switch
         {
@@ -11,8 +12,9 @@ internal static class LogFormat
             LogLevel.Error => "ERROR",
             _ => "EXCEPTION",
         };
+        var message = ansiColours ? RichText.ToAnsi(entry.Message) : RichText.Strip(entry.Message);
         return entry.Context is { } context
-            ? $"[{level}] {entry.Message} (context: {context.Name})"
-            : $"[{level}] {entry.Message}";
+            ? $"[{level}] {message} (context: {RichText.Strip(context.Name)})"
+            : $"[{level}] {message}";
     }
 }

@@ -17,8 +17,6 @@ namespace Engine.Hosting;
 /// </summary>
 public sealed class EngineHost : IDisposable
 {
-    private const int MaxPhysicsStepsPerFrame = 16;
-
     private static EngineHost? _current;
 
     private readonly List<EngineModule> _modules = new();
@@ -72,6 +70,7 @@ public sealed class EngineHost : IDisposable
 
         Scenes = new SceneRegistry(this);
         Lifecycle = new Lifecycle(this);
+        Loop = new FrameLoop(this);
     }
 
     /// <summary>Raised after a host has been disposed, so that layers above can reset their process-wide state.</summary>
@@ -96,7 +95,16 @@ public sealed class EngineHost : IDisposable
 
     public bool MultiTouchEnabled { get; set; } = true;
 
+    /// <summary>How long each stage of the last frame took (read by the developer overlay).</summary>
+    public FrameProfile Profile => Loop.Profile;
+
     internal Clock Clock { get; }
+
+    internal FrameLoop Loop { get; }
+
+    internal List<EngineModule> Modules => _modules;
+
+    internal MainLoopContext Context => _context;
 
     internal Lifecycle Lifecycle { get; }
 
@@ -178,7 +186,7 @@ public sealed class EngineHost : IDisposable
             SynchronizationContext.SetSynchronizationContext(_context);
         }
 
-        RunFrame(unscaledDelta);
+        Loop.Run(unscaledDelta);
 
         if (_quitRequested && !HasQuit)
         {
@@ -303,116 +311,4 @@ public sealed class EngineHost : IDisposable
         options.DataDirectory is null
             ? new MemoryPreferenceBackend()
             : new FilePreferenceBackend(Path.Combine(options.DataDirectory, options.PreferencesFileName));
-
-    private void RunFrame(float unscaledDelta)
-    {
-        // F1: clocks. Work registered with the per-frame providers last frame joins now.
-        Clock.BeginFrame(unscaledDelta);
-        Clock.RealtimeSinceStartup += Clock.UnscaledDeltaTime;
-        UpdateFrames.PromotePending();
-        LateFrames.PromotePending();
-
-        // F2: input.
-        if (Options.Input is { } input)
-        {
-            input.Sample(InputFrame);
-            if (!MultiTouchEnabled)
-            {
-                InputFrame.KeepFirstTouchOnly();
-            }
-        }
-
-        // F3: first-frame handlers.
-        Lifecycle.RunStart();
-
-        // F4: physics steps from the scaled-time accumulator.
-        int steps = 0;
-        while (Clock.Accumulator + 1e-5f >= Clock.FixedDeltaTime && steps < MaxPhysicsStepsPerFrame)
-        {
-            Clock.BeginPhysicsStep();
-            float dt = Clock.FixedDeltaTime;
-            Lifecycle.RunFixedUpdate();
-            PhysicsFrames.PromotePending();
-            PhysicsFrames.Tick();
-            foreach (var m in _modules)
-            {
-                Guard(m, static (m, dt) => m.PhysicsStep(dt), dt);
-            }
-
-            Waits.RunPhysicsWaits();
-            RoutineRunner.Tick(physicsTick: true);
-            Clock.Accumulator -= dt;
-            Clock.EndPhysicsStep();
-            steps++;
-        }
-
-        if (steps == MaxPhysicsStepsPerFrame)
-        {
-            Clock.Accumulator = 0f; // too far behind: drop the backlog rather than spiral
-        }
-
-        float frameDt = Clock.DeltaTime;
-
-        // F5: UI pointer events.
-        foreach (var m in _modules)
-        {
-            Guard(m, static (m, _) => m.PointerEvents(), 0f);
-        }
-
-        // F6: per-frame handlers, streams, timers, waits, routines, posted work.
-        Lifecycle.RunUpdate();
-        UpdateFrames.Tick();
-        ScaledTime.Fire();
-        UnscaledTime.Fire();
-        Waits.RunFrameWaits();
-        RoutineRunner.Tick(physicsTick: false);
-        _context.Drain();
-
-        // F7, F8: navigation, animation.
-        foreach (var m in _modules)
-        {
-            Guard(m, static (m, dt) => m.Navigate(dt), frameDt);
-        }
-
-        foreach (var m in _modules)
-        {
-            Guard(m, static (m, dt) => m.Animate(dt), frameDt);
-        }
-
-        // F9: after all per-frame updates.
-        Lifecycle.RunLateUpdate();
-        LateFrames.Tick();
-
-        // F10: cameras.
-        foreach (var m in _modules)
-        {
-            Guard(m, static (m, dt) => m.DriveCameras(dt), frameDt);
-        }
-
-        // F11: deferred destruction and scene loads.
-        Lifecycle.ProcessDestroys();
-        if (Scenes.HasPendingLoad)
-        {
-            Scenes.ProcessPendingLoads();
-            Lifecycle.ProcessDestroys();
-        }
-
-        // F12: drawing.
-        foreach (var m in _modules)
-        {
-            Guard(m, static (m, _) => m.Render(), 0f);
-        }
-    }
-
-    private static void Guard(EngineModule module, Action<EngineModule, float> call, float dt)
-    {
-        try
-        {
-            call(module, dt);
-        }
-        catch (Exception e)
-        {
-            Log.Exception(e);
-        }
-    }
 }

@@ -15,8 +15,8 @@ internal sealed class Lifecycle
     private readonly PhaseList _lateUpdate = new();
     private readonly List<Behaviour> _pendingStart = new();
     private readonly List<EngineObject> _destroyQueue = new();
-    private readonly Stack<List<WakeEntry>> _wakeBuffers = new();
-    private readonly Stack<List<Behaviour>> _behaviourBuffers = new();
+    private readonly ListPool<WakeEntry> _wakeBuffers = new();
+    private readonly ListPool<Behaviour> _behaviourBuffers = new();
     private readonly SceneObject _limbo;
 
     public Lifecycle(EngineHost host)
@@ -35,27 +35,27 @@ internal sealed class Lifecycle
 
     public void Activate(SceneObject root)
     {
-        var buffer = RentWake();
-        CollectForWake(root, buffer);
+        var buffer = _wakeBuffers.Rent();
+        Walk(root, new LifecycleVisitors.CollectForWake(buffer));
         WakeAll(buffer);
-        ReturnWake(buffer);
+        _wakeBuffers.Return(buffer);
     }
 
     /// <summary>Wakes several roots as one batch, so that execution order spans all of them (a scene wake).</summary>
     public void ActivateRoots(IReadOnlyList<SceneObject> roots)
     {
-        var buffer = RentWake();
+        var buffer = _wakeBuffers.Rent();
         var snapshot = roots.ToArray();
         foreach (var root in snapshot)
         {
             if (root.ActiveSelf)
             {
-                CollectForWake(root, buffer);
+                Walk(root, new LifecycleVisitors.CollectForWake(buffer));
             }
         }
 
         WakeAll(buffer);
-        ReturnWake(buffer);
+        _wakeBuffers.Return(buffer);
     }
 
     public void WakeSingle(Behaviour behaviour)
@@ -115,14 +115,14 @@ internal sealed class Lifecycle
     /// <summary>Runs the disable handler of every running behaviour below <paramref name="root"/>, pre-order.</summary>
     public void Deactivate(SceneObject root)
     {
-        var buffer = RentBehaviours();
-        CollectRunning(root, buffer);
+        var buffer = _behaviourBuffers.Rent();
+        Walk(root, new LifecycleVisitors.Collect(buffer, LifecycleVisitors.Selection.Running));
         foreach (var b in buffer)
         {
             DisableBehaviour(b);
         }
 
-        ReturnBehaviours(buffer);
+        _behaviourBuffers.Return(buffer);
     }
 
     public SceneObject Instantiate(Template template, Transform? parent, Vector3? position, Quaternion? rotation)
@@ -173,47 +173,11 @@ internal sealed class Lifecycle
         _pendingStart.Clear();
     }
 
-    public void RunUpdate()
-    {
-        int n = _update.TakeSnapshot(out var items);
-        for (int i = 0; i < n; i++)
-        {
-            var b = items[i];
-            items[i] = null!;
-            if (b.IsRunning && !b.IsDestroyRequested)
-            {
-                b.CallUpdate();
-            }
-        }
-    }
+    public void RunUpdate() => RunPhase(_update, static b => b.CallUpdate());
 
-    public void RunFixedUpdate()
-    {
-        int n = _fixedUpdate.TakeSnapshot(out var items);
-        for (int i = 0; i < n; i++)
-        {
-            var b = items[i];
-            items[i] = null!;
-            if (b.IsRunning && !b.IsDestroyRequested)
-            {
-                b.CallFixedUpdate();
-            }
-        }
-    }
+    public void RunFixedUpdate() => RunPhase(_fixedUpdate, static b => b.CallFixedUpdate());
 
-    public void RunLateUpdate()
-    {
-        int n = _lateUpdate.TakeSnapshot(out var items);
-        for (int i = 0; i < n; i++)
-        {
-            var b = items[i];
-            items[i] = null!;
-            if (b.IsRunning && !b.IsDestroyRequested)
-            {
-                b.CallLateUpdate();
-            }
-        }
-    }
+    public void RunLateUpdate() => RunPhase(_lateUpdate, static b => b.CallLateUpdate());
 
     public void RequestDestroy(EngineObject target)
     {
@@ -224,7 +188,7 @@ internal sealed class Lifecycle
 
         if (target is SceneObject obj)
         {
-            MarkDestroyRequested(obj);
+            Walk(obj, default(LifecycleVisitors.MarkDestroyRequested));
         }
         else
         {
@@ -269,50 +233,34 @@ internal sealed class Lifecycle
             return;
         }
 
-        MarkDestroyRequested(root);
+        Walk(root, default(LifecycleVisitors.MarkDestroyRequested));
         Deactivate(root);
-        var buffer = RentBehaviours();
-        CollectCreated(root, buffer);
+        var buffer = _behaviourBuffers.Rent();
+        Walk(root, new LifecycleVisitors.Collect(buffer, LifecycleVisitors.Selection.Created));
         foreach (var b in buffer)
         {
             b.CallDestroy();
         }
 
-        ReturnBehaviours(buffer);
+        _behaviourBuffers.Return(buffer);
         root.DetachFromScene();
-        MarkDead(root);
+        Walk(root, default(LifecycleVisitors.MarkDead));
     }
 
     public void CallQuitHandlers(IEnumerable<Scene> scenes)
     {
-        var buffer = RentBehaviours();
-        foreach (var scene in scenes)
-        {
-            foreach (var root in scene.Roots)
-            {
-                CollectRunning(root, buffer);
-            }
-        }
-
+        var buffer = CollectRunning(scenes);
         foreach (var b in buffer)
         {
             b.CallQuit();
         }
 
-        ReturnBehaviours(buffer);
+        _behaviourBuffers.Return(buffer);
     }
 
     public void CallPauseHandlers(IEnumerable<Scene> scenes, bool paused, bool isFocus)
     {
-        var buffer = RentBehaviours();
-        foreach (var scene in scenes)
-        {
-            foreach (var root in scene.Roots)
-            {
-                CollectRunning(root, buffer);
-            }
-        }
-
+        var buffer = CollectRunning(scenes);
         foreach (var b in buffer)
         {
             if (isFocus)
@@ -325,7 +273,7 @@ internal sealed class Lifecycle
             }
         }
 
-        ReturnBehaviours(buffer);
+        _behaviourBuffers.Return(buffer);
     }
 
     public void Clear()
@@ -364,96 +312,35 @@ internal sealed class Lifecycle
         }
     }
 
-    private static void CollectForWake(SceneObject obj, List<WakeEntry> buffer)
-    {
-        if (!obj.ActiveSelf || !obj.IsAlive)
-        {
-            return;
-        }
+    private static void Walk<TVisitor>(SceneObject root, TVisitor visitor)
+        where TVisitor : struct, IHierarchyVisitor => HierarchyWalker.Walk(root, ref visitor);
 
-        // Index loops: a foreach over the read-only list would box its enumerator on every (de)activation.
-        var behaviours = obj.Behaviours;
-        for (int i = 0; i < behaviours.Count; i++)
+    private static void RunPhase(PhaseList list, Action<Behaviour> call)
+    {
+        int n = list.TakeSnapshot(out var items);
+        for (int i = 0; i < n; i++)
         {
-            var b = behaviours[i];
-            if (!b.IsCreated || (b.Enabled && !b.IsRunning))
+            var b = items[i];
+            items[i] = null!;
+            if (b.IsRunning && !b.IsDestroyRequested)
             {
-                buffer.Add(new WakeEntry(b, buffer.Count));
+                call(b);
+            }
+        }
+    }
+
+    private List<Behaviour> CollectRunning(IEnumerable<Scene> scenes)
+    {
+        var buffer = _behaviourBuffers.Rent();
+        foreach (var scene in scenes)
+        {
+            foreach (var root in scene.Roots)
+            {
+                Walk(root, new LifecycleVisitors.Collect(buffer, LifecycleVisitors.Selection.Running));
             }
         }
 
-        foreach (var child in obj.Transform.Children)
-        {
-            CollectForWake(child.SceneObject, buffer);
-        }
-    }
-
-    private static void CollectRunning(SceneObject obj, List<Behaviour> buffer)
-    {
-        var behaviours = obj.Behaviours;
-        for (int i = 0; i < behaviours.Count; i++)
-        {
-            var b = behaviours[i];
-            if (b.IsRunning)
-            {
-                buffer.Add(b);
-            }
-        }
-
-        foreach (var child in obj.Transform.Children)
-        {
-            CollectRunning(child.SceneObject, buffer);
-        }
-    }
-
-    private static void CollectCreated(SceneObject obj, List<Behaviour> buffer)
-    {
-        var behaviours = obj.Behaviours;
-        for (int i = 0; i < behaviours.Count; i++)
-        {
-            var b = behaviours[i];
-            if (b.IsCreated && b.IsAlive)
-            {
-                buffer.Add(b);
-            }
-        }
-
-        foreach (var child in obj.Transform.Children)
-        {
-            CollectCreated(child.SceneObject, buffer);
-        }
-    }
-
-    private static void MarkDestroyRequested(SceneObject obj)
-    {
-        obj.IsDestroyRequested = true;
-        var behaviours = obj.Behaviours;
-        for (int i = 0; i < behaviours.Count; i++)
-        {
-            var b = behaviours[i];
-            b.IsDestroyRequested = true;
-        }
-
-        foreach (var child in obj.Transform.Children)
-        {
-            MarkDestroyRequested(child.SceneObject);
-        }
-    }
-
-    private static void MarkDead(SceneObject obj)
-    {
-        obj.IsAlive = false;
-        var behaviours = obj.Behaviours;
-        for (int i = 0; i < behaviours.Count; i++)
-        {
-            var b = behaviours[i];
-            b.IsAlive = false;
-        }
-
-        foreach (var child in obj.Transform.Children)
-        {
-            MarkDead(child.SceneObject);
-        }
+        return buffer;
     }
 
     private void AddToPhases(Behaviour b)
@@ -495,31 +382,5 @@ internal sealed class Lifecycle
         {
             _lateUpdate.Remove(b);
         }
-    }
-
-    private List<WakeEntry> RentWake() => _wakeBuffers.Count > 0 ? _wakeBuffers.Pop() : new List<WakeEntry>(64);
-
-    private void ReturnWake(List<WakeEntry> list)
-    {
-        list.Clear();
-        _wakeBuffers.Push(list);
-    }
-
-    private List<Behaviour> RentBehaviours() => _behaviourBuffers.Count > 0 ? _behaviourBuffers.Pop() : new List<Behaviour>(64);
-
-    private void ReturnBehaviours(List<Behaviour> list)
-    {
-        list.Clear();
-        _behaviourBuffers.Push(list);
-    }
-
-    private readonly record struct WakeEntry(Behaviour Behaviour, int Sequence)
-    {
-        // A comparison rather than a comparer: sorting with a comparer makes a new delegate on every sort.
-        public static readonly Comparison<WakeEntry> Comparer = static (a, b) =>
-        {
-            int c = a.Behaviour.ExecutionOrder.CompareTo(b.Behaviour.ExecutionOrder);
-            return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
-        };
     }
 }

@@ -18,12 +18,9 @@ public sealed class NavMeshData
     private readonly float[] _g;
     private readonly int[] _parent;
     private readonly int[] _seen;
-    private readonly int[] _heapPos;
-    private readonly int[] _heap;
-    private readonly float[] _f;
+    private readonly CellHeap _open;
     private readonly List<int> _cells = new(256);
     private int _search;
-    private int _heapCount;
 
     internal NavMeshData(Vector2 origin, float cellSize, int width, int depth, bool[] walkable, float[] height)
     {
@@ -37,9 +34,7 @@ public sealed class NavMeshData
         _g = new float[n];
         _parent = new int[n];
         _seen = new int[n];
-        _heapPos = new int[n];
-        _heap = new int[n];
-        _f = new float[n];
+        _open = new CellHeap(n);
         foreach (var w in walkable)
         {
             if (w)
@@ -250,18 +245,18 @@ public sealed class NavMeshData
     private int Search(int start, int goal)
     {
         _search++;
-        _heapCount = 0;
+        _open.Clear();
         int gx = goal % Width, gz = goal / Width;
         _g[start] = 0f;
         _parent[start] = -1;
         _seen[start] = _search;
-        Push(start, Heuristic(start, gx, gz));
+        _open.Push(start, Heuristic(start, gx, gz));
         int best = start;
         float bestH = Heuristic(start, gx, gz);
         int closedMark = -_search;
-        while (_heapCount > 0)
+        while (_open.Count > 0)
         {
-            int cur = Pop();
+            int cur = _open.Pop();
             if (cur == goal)
             {
                 return goal;
@@ -306,12 +301,12 @@ public sealed class NavMeshData
                 float f = g + Heuristic(n, gx, gz);
                 if (_seen[n] == _search)
                 {
-                    DecreaseKey(n, f);
+                    _open.DecreaseKey(n, f);
                 }
                 else
                 {
                     _seen[n] = _search;
-                    Push(n, f);
+                    _open.Push(n, f);
                 }
             }
         }
@@ -324,81 +319,5 @@ public sealed class NavMeshData
         float dx = MathF.Abs((cell % Width) - gx);
         float dz = MathF.Abs((cell / Width) - gz);
         return dx + dz + ((1.41421356f - 2f) * MathF.Min(dx, dz));
-    }
-
-    private void Push(int cell, float f)
-    {
-        _f[cell] = f;
-        int i = _heapCount++;
-        _heap[i] = cell;
-        _heapPos[cell] = i;
-        SiftUp(i);
-    }
-
-    private int Pop()
-    {
-        int top = _heap[0];
-        _heapCount--;
-        if (_heapCount > 0)
-        {
-            _heap[0] = _heap[_heapCount];
-            _heapPos[_heap[0]] = 0;
-            SiftDown(0);
-        }
-
-        return top;
-    }
-
-    private void DecreaseKey(int cell, float f)
-    {
-        _f[cell] = f;
-        SiftUp(_heapPos[cell]);
-    }
-
-    private void SiftUp(int i)
-    {
-        int cell = _heap[i];
-        while (i > 0)
-        {
-            int p = (i - 1) >> 1;
-            if (_f[_heap[p]] <= _f[cell])
-            {
-                break;
-            }
-
-            _heap[i] = _heap[p];
-            _heapPos[_heap[i]] = i;
-            i = p;
-        }
-
-        _heap[i] = cell;
-        _heapPos[cell] = i;
-    }
-
-    private void SiftDown(int i)
-    {
-        int cell = _heap[i];
-        while (true)
-        {
-            int l = (2 * i) + 1;
-            if (l >= _heapCount)
-            {
-                break;
-            }
-
-            int r = l + 1;
-            int c = r < _heapCount && _f[_heap[r]] < _f[_heap[l]] ? r : l;
-            if (_f[_heap[c]] >= _f[cell])
-            {
-                break;
-            }
-
-            _heap[i] = _heap[c];
-            _heapPos[_heap[i]] = i;
-            i = c;
-        }
-
-        _heap[i] = cell;
-        _heapPos[cell] = i;
     }
 }

@@ -113,6 +113,11 @@ public abstract class Collider : Behaviour
 
     internal Vector3 SimDims { get; set; }
 
+    // The compound part this collider last gave up, kept so that re-joining a body (a pooled object coming back) builds no new shape.
+    internal ColliderShape? SpareShape { get; set; }
+
+    internal Vector3 SpareDims { get; set; }
+
     internal void MarkGeometryDirty() => _geometryDirty = true;
 
     /// <summary>Brings the world shape up to date with the transform; cheap when nothing moved.</summary>

@@ -3,9 +3,9 @@ using Engine.Hosting;
 namespace Engine.Physics;
 
 /// <summary>
-/// The 32 named physics layers, one process-wide table. The first eight are the engine's own; the game's
-/// layers start at 8 and the game may redefine any of them at start-up. The table returns to its defaults
-/// when a host is disposed, so tests start clean.
+/// The 32 named physics layers, one process-wide table. The first eight are the engine's own; layers from 8
+/// on belong to the game, which names them at start-up. The table returns to the engine's own names when a
+/// host is disposed, so tests start clean.
 /// </summary>
 public static class Layers
 {
@@ -106,11 +106,6 @@ public static class Layers
         Names[IgnoreRaycast] = "Ignore Raycast";
         Names[Water] = "Water";
         Names[UI] = "UI";
-        string[] game = { "Player", "Enemy", "Ragdoll", "Walls", "Floor", "Ground", "EnemyTarget", "Hat", "Arrow", "Explosive" };
-        for (int i = 0; i < game.Length; i++)
-        {
-            Names[8 + i] = game[i];
-        }
     }
 
     private static void CheckIndex(int index)

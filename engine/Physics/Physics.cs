@@ -148,7 +148,7 @@ public static class Physics
     }
 
     private static bool Admits(PhysicsModule module, Collider c, int mask) =>
-        (mask & (1 << (c.SceneObject.Layer & 31))) != 0 && (!c.IsTrigger || module.QueriesHitTriggers);
+        Layers.Contains(mask, c.SceneObject.Layer) && (!c.IsTrigger || module.QueriesHitTriggers);
 
     private static int Overlap<T>(in T query, JQuaternion rotation, JVector position, Vector3 min, Vector3 max, Collider[] results, int layerMask)
         where T : struct, ISupportMappable

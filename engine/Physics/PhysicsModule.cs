@@ -11,10 +11,12 @@ using JBody = Jitter2.Dynamics.RigidBody;
 namespace Engine.Physics;
 
 /// <summary>
-/// The physics facility of a host: the simulated world, the registered colliders (in registration order),
-/// bodies and joints, the layer collision matrix, queries and trigger pairs. Created on first use. Each physics
-/// step syncs the simulation from the transforms, steps it single-threaded, writes dynamic poses back, then
-/// finds trigger pairs and delivers their calls.
+/// The physics facility of a host: the simulated world and the registered colliders (in registration order),
+/// bodies and joints. Created on first use. Each physics step syncs the simulation from the transforms
+/// (<see cref="SimulationSync"/>), steps it single-threaded, writes dynamic poses back, then finds trigger
+/// pairs and delivers their calls. Which layers meet is <see cref="LayerMatrix"/>'s alone.
+/// A disabled rigid body keeps its simulated body parked (static, shapeless) until it is enabled again
+/// or destroyed, so a pooled object comes back without rebuilding anything.
 /// </summary>
 public sealed class PhysicsModule : EngineModule
 {
@@ -22,18 +24,20 @@ public sealed class PhysicsModule : EngineModule
     private readonly List<Collider> _colliders = new(256);
     private readonly List<RigidBody> _bodies = new(64);
     private readonly List<Joint> _joints = new(64);
-    private readonly int[] _ignoreMatrix = new int[Layers.Count];
-    private readonly HashSet<(ulong, ulong)> _linkedPairs = new();
     private readonly TriggerTracker _triggers;
-    private RigidBody[] _writeOrder = new RigidBody[64];
-    private bool _linksDirty = true;
+    private readonly SimulationSync _sync;
 
     public PhysicsModule()
     {
         _world = new World { Gravity = new JVector(0f, -9.81f, 0f) };
-        _world.BroadPhaseFilter = new PairFilter(this);
+        var filter = new ContactPairFilter(LayerMatrix);
+        _world.BroadPhaseFilter = filter;
+        _sync = new SimulationSync(_world, _bodies, _colliders, _joints, filter);
         _triggers = new TriggerTracker(this);
     }
+
+    /// <summary>Which layers collide, for contacts and trigger pairs alike.</summary>
+    public LayerCollisionMatrix LayerMatrix { get; } = new();
 
     /// <summary>Whether overlap queries and ray casts report trigger colliders. On by default.</summary>
     public bool QueriesHitTriggers { get; set; } = true;
@@ -50,8 +54,11 @@ public sealed class PhysicsModule : EngineModule
     /// <summary>Colliders that queries and triggers see.</summary>
     public int ColliderCount => _colliders.Count;
 
-    /// <summary>Bodies inside the simulated world (rigid bodies plus one per static collider), for leak checks.</summary>
+    /// <summary>Bodies inside the simulated world (rigid bodies, parked ones too, plus one per static collider), for leak checks.</summary>
     public int SimulatedBodyCount => _world.RigidBodies.Count - 1; // the world's own anchor body is not ours
+
+    /// <summary>Simulated bodies kept for disabled rigid bodies (say in a pool), ready for their next enable.</summary>
+    public int ParkedBodyCount { get; private set; }
 
     /// <summary>Joints that currently link two bodies.</summary>
     public int LinkedJointCount
@@ -97,37 +104,20 @@ public sealed class PhysicsModule : EngineModule
         return null;
     }
 
-    public void IgnoreLayerCollision(int a, int b, bool ignore)
-    {
-        if ((uint)a >= Layers.Count || (uint)b >= Layers.Count)
-        {
-            throw new ArgumentOutOfRangeException(nameof(a), "Layers are numbered 0 to 31.");
-        }
+    public void IgnoreLayerCollision(int a, int b, bool ignore) => LayerMatrix.SetIgnored(a, b, ignore);
 
-        if (ignore)
-        {
-            _ignoreMatrix[a] |= 1 << b;
-            _ignoreMatrix[b] |= 1 << a;
-        }
-        else
-        {
-            _ignoreMatrix[a] &= ~(1 << b);
-            _ignoreMatrix[b] &= ~(1 << a);
-        }
-    }
-
-    public bool GetIgnoreLayerCollision(int a, int b) => (_ignoreMatrix[a & 31] & (1 << (b & 31))) != 0;
+    public bool GetIgnoreLayerCollision(int a, int b) => !LayerMatrix.Collide(a, b);
 
     public override void PhysicsStep(float dt)
     {
-        SyncToSimulation(dt);
+        _sync.PushToSimulation(dt);
         _world.Step(dt, multiThread: false);
         foreach (var body in _bodies)
         {
             body.WakePending = false;
         }
 
-        WriteBackDynamicPoses();
+        _sync.WriteBackDynamicPoses();
         _triggers.Step();
     }
 
@@ -161,7 +151,7 @@ public sealed class PhysicsModule : EngineModule
 
         c.IsRegistered = false;
         _colliders.Remove(c);
-        ReleaseShape(c);
+        _sync.ReleaseShape(c);
         c.BoundBody = null;
         _triggers.Forget(c);
     }
@@ -174,7 +164,17 @@ public sealed class PhysicsModule : EngineModule
         }
 
         body.Module = this;
-        var sim = _world.CreateRigidBody();
+        var sim = body.ParkedSim;
+        if (sim is null)
+        {
+            sim = _world.CreateRigidBody();
+        }
+        else
+        {
+            body.ParkedSim = null;
+            ParkedBodyCount--;
+        }
+
         body.Configure(sim);
         sim.Position = body.Transform.Position.ToJitter();
         sim.Orientation = body.Transform.Rotation.ToJitter();
@@ -198,7 +198,7 @@ public sealed class PhysicsModule : EngineModule
         {
             if (ReferenceEquals(c.BoundBody, body))
             {
-                ReleaseShape(c);
+                _sync.ReleaseShape(c);
                 c.BoundBody = null;
             }
         }
@@ -208,14 +208,38 @@ public sealed class PhysicsModule : EngineModule
             if (ReferenceEquals(j.BuiltA, body.Sim) || ReferenceEquals(j.BuiltB, body.Sim))
             {
                 j.Unlink(_world);
-                _linksDirty = true;
+                _sync.LinksDirty = true;
             }
         }
 
         body.KeepVelocities();
-        _world.Remove(body.Sim);
+        var sim = body.Sim;
         body.Sim = null;
         _bodies.Remove(body);
+
+        // Parked rather than removed: shapeless and static it takes no part in the simulation, and the
+        // next enable (a pooled object spawned again) takes it back instead of building a new one.
+        sim.Velocity = JVector.Zero;
+        sim.AngularVelocity = JVector.Zero;
+        sim.MotionType = MotionType.Static;
+        body.ParkedSim = sim;
+        ParkedBodyCount++;
+    }
+
+    /// <summary>A destroyed rigid body's parked simulated body leaves the world.</summary>
+    internal void ReleaseParkedBody(RigidBody body)
+    {
+        if (body.ParkedSim is not { } sim)
+        {
+            return;
+        }
+
+        body.ParkedSim = null;
+        ParkedBodyCount--;
+        if (!_world.IsDisposed)
+        {
+            _world.Remove(sim);
+        }
     }
 
     internal void ChangeMotion(RigidBody body)
@@ -256,285 +280,7 @@ public sealed class PhysicsModule : EngineModule
     {
         joint.Unlink(_world);
         _joints.Remove(joint);
-        _linksDirty = true;
+        _sync.LinksDirty = true;
     }
 
-    internal bool ShouldCollide(ColliderShape a, ColliderShape b)
-    {
-        int la = a.Owner.SceneObject.Layer & 31;
-        int lb = b.Owner.SceneObject.Layer & 31;
-        if ((_ignoreMatrix[la] & (1 << lb)) != 0)
-        {
-            return false;
-        }
-
-        if (_linkedPairs.Count > 0)
-        {
-            ulong ia = a.RigidBody.RigidBodyId;
-            ulong ib = b.RigidBody.RigidBodyId;
-            if (_linkedPairs.Contains(ia < ib ? (ia, ib) : (ib, ia)))
-            {
-                return false;
-            }
-        }
-
-        return true;
-    }
-
-    /// <summary>Layers that may interact (simulation contacts and trigger pairs; queries use masks instead).</summary>
-    internal bool LayersInteract(int a, int b) => (_ignoreMatrix[a & 31] & (1 << (b & 31))) == 0;
-
-    private void SyncToSimulation(float dt)
-    {
-        foreach (var body in _bodies)
-        {
-            PushBodyPose(body, dt);
-        }
-
-        foreach (var c in _colliders)
-        {
-            SyncCollider(c);
-        }
-
-        foreach (var body in _bodies)
-        {
-            if (body.MassDirty)
-            {
-                body.MassDirty = false;
-                body.Sim!.SetMassInertia(body.Mass);
-            }
-        }
-
-        foreach (var j in _joints)
-        {
-            bool wasLinked = j.IsLinked;
-            var a = j.BuiltA;
-            var b = j.BuiltB;
-            j.Reconcile(_world);
-            if (wasLinked != j.IsLinked || !ReferenceEquals(a, j.BuiltA) || !ReferenceEquals(b, j.BuiltB))
-            {
-                _linksDirty = true;
-            }
-        }
-
-        if (_linksDirty)
-        {
-            RebuildLinkedPairs();
-        }
-    }
-
-    private void PushBodyPose(RigidBody body, float dt)
-    {
-        var sim = body.Sim!;
-        var t = body.Transform;
-        var pos = t.Position;
-        var rot = t.Rotation;
-        if (body.IsKinematic)
-        {
-            // Driven by velocity so that contacts and joints see its motion (a kinematic arrow drags a pinned part).
-            var current = sim.Position.ToNumerics();
-            var currentRot = sim.Orientation.ToNumerics();
-            var v = (pos - current) / dt;
-            var dq = rot * Quaternion.Inverse(currentRot);
-            if (dq.W < 0f)
-            {
-                dq = -dq;
-            }
-
-            var axis = new Vector3(dq.X, dq.Y, dq.Z);
-            float sin = axis.Length();
-            var w = sin > 1e-7f ? axis / sin * (2f * MathF.Atan2(sin, dq.W) / dt) : Vector3.Zero;
-            sim.Velocity = v.ToJitter();
-            sim.AngularVelocity = w.ToJitter();
-            if (!sim.IsActive && (v.LengthSquared() > 0f || w.LengthSquared() > 0f))
-            {
-                sim.SetActivationState(true);
-            }
-
-            return;
-        }
-
-        // A dynamic body whose transform the game moved since the last write is teleported there.
-        if (Vector3.DistanceSquared(pos, body.WrittenPosition) > 1e-10f || MathF.Abs(Quaternion.Dot(rot, body.WrittenRotation)) < 0.999999f)
-        {
-            sim.Position = pos.ToJitter();
-            sim.Orientation = rot.ToJitter();
-            body.WrittenPosition = pos;
-            body.WrittenRotation = rot;
-        }
-    }
-
-    private void SyncCollider(Collider c)
-    {
-        c.RefreshWorldShape();
-        var body = FindBody(c.Transform);
-        if (!ReferenceEquals(body, c.BoundBody))
-        {
-            ReleaseShape(c);
-            c.BoundBody = body;
-        }
-
-        if (c.IsTrigger)
-        {
-            // Triggers only report overlaps; they have no part in contacts or mass.
-            ReleaseShape(c);
-            return;
-        }
-
-        var dims = c.Dimensions;
-        if (body is null)
-        {
-            if (c.SimShape is not null && c.SimDims == dims)
-            {
-                var sim = c.SimBody!;
-                if (c.SimTranslation != c.WorldCenter || c.SimRotation != c.WorldRotation)
-                {
-                    sim.Position = c.WorldCenter.ToJitter();
-                    sim.Orientation = c.WorldRotation.ToJitter();
-                    c.SimTranslation = c.WorldCenter;
-                    c.SimRotation = c.WorldRotation;
-                }
-
-                return;
-            }
-
-            ReleaseShape(c);
-            var own = _world.CreateRigidBody();
-            var shape = new ColliderShape(c, c.CreateSimulationShape(), JVector.Zero, JMatrix.Identity);
-            own.AddShape(shape, MassInertiaUpdateMode.Preserve);
-            own.Position = c.WorldCenter.ToJitter();
-            own.Orientation = c.WorldRotation.ToJitter();
-            own.MotionType = MotionType.Static;
-            c.SimBody = own;
-            c.SimOwnsBody = true;
-            c.SimShape = shape;
-            c.SimDims = dims;
-            c.SimTranslation = c.WorldCenter;
-            c.SimRotation = c.WorldRotation;
-            return;
-        }
-
-        // Part of a body: its shape sits in the body's frame (the body object's position and rotation, no scale).
-        var bodyRot = body.Transform.Rotation;
-        var inv = Quaternion.Inverse(bodyRot);
-        var local = Vector3.Transform(c.WorldCenter - body.Transform.Position, inv);
-        var localRot = Quaternion.Normalize(inv * c.WorldRotation);
-        if (c.SimShape is not null && c.SimDims == dims
-            && Vector3.DistanceSquared(local, c.SimTranslation) < 1e-8f
-            && MathF.Abs(Quaternion.Dot(localRot, c.SimRotation)) > 0.999999f)
-        {
-            return;
-        }
-
-        ReleaseShape(c);
-        var compound = new ColliderShape(c, c.CreateSimulationShape(), local.ToJitter(), JMatrix.CreateFromQuaternion(localRot.ToJitter()));
-        body.Sim!.AddShape(compound, MassInertiaUpdateMode.Preserve);
-        body.MassDirty = true;
-        c.SimBody = body.Sim;
-        c.SimOwnsBody = false;
-        c.SimShape = compound;
-        c.SimDims = dims;
-        c.SimTranslation = local;
-        c.SimRotation = localRot;
-    }
-
-    private void ReleaseShape(Collider c)
-    {
-        if (c.SimShape is null)
-        {
-            return;
-        }
-
-        var sim = c.SimBody!;
-        if (c.SimOwnsBody)
-        {
-            _world.Remove(sim);
-        }
-        else if (c.BoundBody is { } body && ReferenceEquals(body.Sim, sim))
-        {
-            sim.RemoveShape(c.SimShape, MassInertiaUpdateMode.Preserve);
-            body.MassDirty = true;
-        }
-
-        c.SimShape = null;
-        c.SimBody = null;
-        c.SimOwnsBody = false;
-    }
-
-    private void WriteBackDynamicPoses()
-    {
-        // Parents first, so that writing a child's world pose is not undone by its parent moving afterwards.
-        int n = 0;
-        if (_writeOrder.Length < _bodies.Count)
-        {
-            _writeOrder = new RigidBody[_bodies.Count * 2];
-        }
-
-        foreach (var body in _bodies)
-        {
-            if (body.IsKinematic || body.Sim is null)
-            {
-                continue;
-            }
-
-            int depth = 0;
-            for (var t = body.Transform.Parent; t is not null; t = t.Parent)
-            {
-                depth++;
-            }
-
-            body.Depth = depth;
-            int i = n++;
-            while (i > 0 && _writeOrder[i - 1].Depth > depth)
-            {
-                _writeOrder[i] = _writeOrder[i - 1];
-                i--;
-            }
-
-            _writeOrder[i] = body;
-        }
-
-        for (int i = 0; i < n; i++)
-        {
-            var body = _writeOrder[i];
-            _writeOrder[i] = null!;
-            var sim = body.Sim!;
-            if (!sim.IsActive && body.Transform.Position == body.WrittenPosition)
-            {
-                continue;
-            }
-
-            var pos = sim.Position.ToNumerics();
-            var rot = Quaternion.Normalize(sim.Orientation.ToNumerics());
-            body.Transform.SetPositionAndRotation(pos, rot);
-            body.WrittenPosition = body.Transform.Position;
-            body.WrittenRotation = body.Transform.Rotation;
-        }
-    }
-
-    private void RebuildLinkedPairs()
-    {
-        _linksDirty = false;
-        _linkedPairs.Clear();
-        foreach (var j in _joints)
-        {
-            if (j.IsLinked && !j.EnableCollision)
-            {
-                ulong a = j.BuiltA!.RigidBodyId;
-                ulong b = j.BuiltB!.RigidBodyId;
-                _linkedPairs.Add(a < b ? (a, b) : (b, a));
-            }
-        }
-    }
-
-    /// <summary>Layer matrix and joint links decide which shape pairs the simulation tests for contact.</summary>
-    private sealed class PairFilter : IBroadPhaseFilter
-    {
-        private readonly PhysicsModule _module;
-
-        public PairFilter(PhysicsModule module) => _module = module;
-
-        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>
-            proxyA is not ColliderShape a || proxyB is not ColliderShape b || _module.ShouldCollide(a, b);
-    }
 }

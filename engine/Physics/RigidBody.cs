@@ -155,6 +155,9 @@ public sealed class RigidBody : Behaviour
 
     internal PhysicsModule? Module { get; set; }
 
+    // The simulated body kept while this behaviour is disabled; taken back on enable, removed on destroy.
+    internal JBody? ParkedSim { get; set; }
+
     internal bool MassDirty { get; set; } = true;
 
     internal Vector3 WrittenPosition { get; set; }
@@ -330,6 +333,8 @@ public sealed class RigidBody : Behaviour
     protected override void OnEnable() => PhysicsModule.Require().RegisterBody(this);
 
     protected override void OnDisable() => Module?.UnregisterBody(this);
+
+    protected override void OnDestroy() => Module?.ReleaseParkedBody(this);
 
     private void Wake()
     {

@@ -96,7 +96,7 @@ internal sealed class TriggerTracker
             return false;
         }
 
-        if (!_module.LayersInteract(trigger.SceneObject.Layer, other.SceneObject.Layer))
+        if (!_module.LayerMatrix.Collide(trigger.SceneObject.Layer, other.SceneObject.Layer))
         {
             return false;
         }

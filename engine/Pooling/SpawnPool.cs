@@ -7,32 +7,19 @@ namespace Engine.Pooling;
 /// Keeps instances of templates for reuse. Spawning takes the most recently despawned free instance of the
 /// template (or instantiates one), places and parents it, and only then activates it, so enable handlers
 /// see the final pose. Despawning deactivates at once and holds the instance under the pool's transform.
-/// An instance destroyed elsewhere (say with a level) is dropped, never handed out again.
+/// An instance destroyed elsewhere (say with a level) leaves the pool inside its destruction, never handed
+/// out again; the counts only read what the pool holds.
 /// </summary>
-public sealed class SpawnPool : Behaviour
+public sealed class SpawnPool : Behaviour, IDestroyListener
 {
     private readonly Dictionary<Template, List<SceneObject>> _free = new();
     private readonly Dictionary<SceneObject, Template> _templateOf = new();
     private readonly HashSet<SceneObject> _spawned = new();
 
     /// <summary>Instances this pool knows (spawned or free) that are still alive.</summary>
-    public int InstanceCount
-    {
-        get
-        {
-            DropDead();
-            return _templateOf.Count;
-        }
-    }
+    public int InstanceCount => _templateOf.Count;
 
-    public int SpawnedCount
-    {
-        get
-        {
-            DropDead();
-            return _spawned.Count;
-        }
-    }
+    public int SpawnedCount => _spawned.Count;
 
     public int FreeCount(Template template) =>
         _free.TryGetValue(template, out var list) ? list.Count : 0;
@@ -85,7 +72,7 @@ public sealed class SpawnPool : Behaviour
         {
             var obj = Objects.Instantiate(template, Transform);
             obj.SetActive(false);
-            _templateOf[obj] = template;
+            Adopt(obj, template);
             list.Add(obj);
         }
     }
@@ -129,7 +116,7 @@ public sealed class SpawnPool : Behaviour
         var created = position is { } pos
             ? Objects.Instantiate(template, pos, rotation ?? Quaternion.Identity, parent)
             : Objects.Instantiate(template, parent);
-        _templateOf[created] = template;
+        Adopt(created, template);
         _spawned.Add(created);
         return created;
     }
@@ -145,28 +132,23 @@ public sealed class SpawnPool : Behaviour
         return list;
     }
 
-    private readonly List<SceneObject> _dead = new();
-
-    private void DropDead()
+    void IDestroyListener.ObjectDestroyed(SceneObject obj)
     {
-        foreach (var obj in _templateOf.Keys)
+        if (!_templateOf.Remove(obj, out var template))
         {
-            if (!obj.IsAlive)
-            {
-                _dead.Add(obj);
-            }
+            return;
         }
 
-        foreach (var obj in _dead)
+        _spawned.Remove(obj);
+        if (_free.TryGetValue(template, out var list))
         {
-            _templateOf.Remove(obj);
-            _spawned.Remove(obj);
+            list.Remove(obj);
         }
+    }
 
-        _dead.Clear();
-        foreach (var list in _free.Values)
-        {
-            list.RemoveAll(static o => !o.IsAlive);
-        }
+    private void Adopt(SceneObject obj, Template template)
+    {
+        _templateOf[obj] = template;
+        obj.DestroyListener = this;
     }
 }

@@ -42,8 +42,10 @@ public sealed class Mesh
 
     public Vector3 BoundsMax { get; private set; }
 
-    /// <summary>Whatever the drawing backend keeps for this mesh (its uploaded copy).</summary>
-    internal object? BackendData { get; set; }
+    /// <summary>What the drawing backend keeps for this mesh (its uploaded copy).</summary>
+    internal ref Hosting.BackendSlot BackendData => ref _backendData;
+
+    private Hosting.BackendSlot _backendData;
 
     /// <summary>The shared built-in mesh of that shape.</summary>
     public static Mesh Primitive(PrimitiveShape shape)

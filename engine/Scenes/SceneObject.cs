@@ -66,6 +66,9 @@ public sealed class SceneObject : EngineObject
     /// <summary>Active in the hierarchy and part of a scene that has woken: behaviours here receive calls.</summary>
     internal bool IsLiveAndActive => IsAlive && ActiveInHierarchy && Scene is { IsAwake: true };
 
+    /// <summary>Whoever keeps this object for reuse (a pool); told at once when the object is destroyed.</summary>
+    internal IDestroyListener? DestroyListener { get; set; }
+
     public bool CompareTag(string tag) => string.Equals(_tag, tag, StringComparison.Ordinal);
 
     public void SetActive(bool active)

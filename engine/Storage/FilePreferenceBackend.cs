@@ -15,7 +15,7 @@ public sealed class FilePreferenceBackend : IPreferenceBackend
     private const int FormatVersion = 1;
 
     /// <summary>The longest text value kept from the file; the game's own values are short.</summary>
-    public const int MaxTextLength = 64 * 1024;
+    public const int MaxTextLength = 256 * 1024;
 
     public FilePreferenceBackend(string path) => Path = System.IO.Path.GetFullPath(path);
 

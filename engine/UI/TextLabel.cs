@@ -66,6 +66,8 @@ public sealed class TextLabel : Graphic
     /// <summary>Raised whenever the text changes (a backend caches its measurement until then).</summary>
     public int TextVersion { get; private set; }
 
-    /// <summary>Whatever the drawing backend keeps for this label (its measured layout).</summary>
-    internal object? BackendData { get; set; }
+    /// <summary>What the drawing backend keeps for this label (its measured layout).</summary>
+    internal ref Hosting.BackendSlot BackendData => ref _backendData;
+
+    private Hosting.BackendSlot _backendData;
 }

@@ -89,6 +89,7 @@ public static class GameScenes
         new SceneObject("EcsWorld").AddBehaviour<EcsWorld>();
         InputInstaller.AddTo(managers);
         CameraRigInstaller.AddTo(managers);
+        SoundInstaller.AddTo(managers);
 
         var systems = new SceneObject("Systems");
         systems.AddBehaviour<ESLevelBehaviour>();

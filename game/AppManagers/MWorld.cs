@@ -187,7 +187,7 @@ public sealed class MWorld : Manager<MWorld>
             return;
         }
 
-        if (!TemplateLibrary.TryGet(prefab, out var template))
+        if (!TemplateLibrary.Current.TryGet(prefab, out var template))
         {
             LogError($"PlayerPrefab \"{prefab}\" names no template; the level is played without a player object");
             return;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Engine.Mathematics;
 using Engine.Physics;
 using Engine.Rendering;
@@ -29,15 +28,12 @@ public static class ArrowTemplates
 
     public static readonly Template EnemyArrow = new(EnemyArrowName, root => Build(root, EnemyFletching), typeof(Arrow));
 
-    // The library is complete as soon as the game assembly is loaded, whoever asks first.
-#pragma warning disable CA2255
-    [ModuleInitializer]
-    internal static void Register()
+    /// <summary>Adds these templates to <paramref name="library"/> (part of <see cref="GameContent.Register"/>).</summary>
+    internal static void Register(TemplateLibrary library)
     {
-        TemplateLibrary.Register(PlayerArrow);
-        TemplateLibrary.Register(EnemyArrow);
+        library.Register(PlayerArrow);
+        library.Register(EnemyArrow);
     }
-#pragma warning restore CA2255
 
     private static void Build(SceneObject root, Color fletching)
     {

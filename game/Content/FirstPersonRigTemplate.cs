@@ -1,11 +1,11 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Engine.Animation;
 using Engine.Mathematics;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scenes;
 using Kestrel.Gameplay;
+using Kestrel.Gameplay.Aiming;
 
 namespace Kestrel.Content;
 
@@ -35,11 +35,8 @@ public static class FirstPersonRigTemplate
 
     public static readonly Template Template = new(Name, Build, typeof(FirstPersonPlayer));
 
-    // The library is complete as soon as the game assembly is loaded, whoever asks first.
-#pragma warning disable CA2255
-    [ModuleInitializer]
-    internal static void Register() => TemplateLibrary.Register(Template);
-#pragma warning restore CA2255
+    /// <summary>Adds these templates to <paramref name="library"/> (part of <see cref="GameContent.Register"/>).</summary>
+    internal static void Register(TemplateLibrary library) => library.Register(Template);
 
     private static void Build(SceneObject root)
     {
@@ -93,12 +90,12 @@ public static class FirstPersonRigTemplate
         line.SharedMaterial = Material.CreateUnlit(Color.White, "FlightPath");
         line.Width = 0.03f;
         line.UseWorldSpace = true;
-        line.EnsureCapacity(Systems.SGameplay.TrajectoryPointsCapacity);
+        line.EnsureCapacity(TrajectoryPredictor.PointsCapacity);
 
         var hitboxObject = new SceneObject("Hitbox", root.Transform)
         {
-            Layer = Math.Max(0, Layers.NameToLayer("Player")),
-            Tag = "Player",
+            Layer = GameLayers.Player,
+            Tag = GameTags.Player,
         };
         hitboxObject.Transform.LocalPosition = new Vector3(0f, EyeHeight - 0.35f, 0f);
         var hitbox = hitboxObject.AddBehaviour<CapsuleCollider>();

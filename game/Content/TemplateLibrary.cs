@@ -1,35 +1,46 @@
+using Engine.Hosting;
 using Engine.Scenes;
 
 namespace Kestrel.Content;
 
 /// <summary>
-/// Every object template of the game by name (characters, arrows, effects, props). Content files refer to
-/// templates by these names. Each content module registers its templates from a module initializer, so the
-/// library is complete as soon as the game assembly is loaded.
+/// Every object template of the game by name (characters, arrows, effects, props); content files refer to
+/// templates by these names. Each engine host owns one, filled at start-up by <see cref="GameContent.Register"/>,
+/// and it goes with its host: what a test registers never reaches the next one.
 /// </summary>
-public static class TemplateLibrary
+public sealed class TemplateLibrary : EngineModule
 {
-    private static readonly Dictionary<string, Template> _templates = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Template> _templates = new(StringComparer.Ordinal);
 
-    public static IReadOnlyCollection<string> Names => _templates.Keys;
+    /// <summary>The running host's library.</summary>
+    /// <exception cref="InvalidOperationException">No host runs, or its content was never registered.</exception>
+    public static TemplateLibrary Current =>
+        (EngineHost.Current ?? throw new InvalidOperationException("No engine host is running, so there are no templates."))
+            .GetModule<TemplateLibrary>()
+        ?? throw new InvalidOperationException("This host has no templates: call GameContent.Register(host) at start-up.");
 
-    /// <summary>Adds or replaces a template (a later, more complete recipe may replace a placeholder).</summary>
-    public static void Register(Template template)
+    public IReadOnlyCollection<string> Names => _templates.Keys;
+
+    /// <summary>Whether the game's own templates are in (so registering them twice does nothing).</summary>
+    public bool HoldsGameContent { get; internal set; }
+
+    /// <summary>The library of <paramref name="host"/>, made empty on first use.</summary>
+    public static TemplateLibrary Of(EngineHost host) => host.GetOrAddModule<TemplateLibrary>();
+
+    /// <summary>Adds a template; two recipes under one name are a content mistake, so the second is refused.</summary>
+    /// <exception cref="ArgumentException">A template of that name is already registered.</exception>
+    public void Register(Template template)
     {
-        lock (_templates)
+        if (!_templates.TryAdd(template.Name, template))
         {
-            _templates[template.Name] = template;
+            throw new ArgumentException($"A template named '{template.Name}' is already registered.", nameof(template));
         }
     }
 
-    public static bool TryGet(string name, out Template template)
-    {
-        lock (_templates)
-        {
-            return _templates.TryGetValue(name, out template!);
-        }
-    }
+    public bool TryGet(string name, out Template template) => _templates.TryGetValue(name, out template!);
 
-    public static Template Get(string name) =>
+    public Template Get(string name) =>
         TryGet(name, out var t) ? t : throw new KeyNotFoundException($"No template named '{name}'.");
+
+    public override void Dispose() => _templates.Clear();
 }

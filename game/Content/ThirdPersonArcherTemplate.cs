@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Engine.Animation;
 using Engine.Mathematics;
 using Engine.Rendering;
@@ -23,11 +22,8 @@ public static class ThirdPersonArcherTemplate
 
     public static readonly Template Template = new(Name, Build, typeof(ThirdPersonPlayer));
 
-    // The library is complete as soon as the game assembly is loaded, whoever asks first.
-#pragma warning disable CA2255
-    [ModuleInitializer]
-    internal static void Register() => TemplateLibrary.Register(Template);
-#pragma warning restore CA2255
+    /// <summary>Adds these templates to <paramref name="library"/> (part of <see cref="GameContent.Register"/>).</summary>
+    internal static void Register(TemplateLibrary library) => library.Register(Template);
 
     private static void Build(SceneObject root)
     {

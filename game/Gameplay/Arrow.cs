@@ -6,15 +6,11 @@ using Tessera.Core.ManagersCore;
 namespace Kestrel.Gameplay;
 
 /// <summary>
-/// One arrow, the player's or an enemy's. It flies where the gameplay controller moves it (it is not simulated
+/// One arrow, the player's or an enemy's. It flies where its <see cref="Flight.ArrowFlight"/> moves it (it is not simulated
 /// while flying) and can be pinned to a body part through its joint. Taken from the pool it is free and
 /// kinematic; returned to the pool it is made so again.
 /// </summary>
-/// <remarks>
-/// Partial so that the enemy side of the game can add what it tracks about the enemy an arrow carries
-/// (cleared in <see cref="OnInit"/>).
-/// </remarks>
-public sealed partial class Arrow : MBWithLog
+public sealed class Arrow : MBWithLog
 {
     // About 0.03 units: closer than this the look direction would be noise.
     private const float MinTurnDistanceSquared = 0.001f;
@@ -50,6 +46,9 @@ public sealed partial class Arrow : MBWithLog
 
     public bool IsJointConnected { get; set; }
 
+    /// <summary>The enemy whose part hangs on this arrow's joint, or none.</summary>
+    public Enemy? ConnectedEnemy { get; set; }
+
     public bool IsVisible => Renderer is { Enabled: true };
 
     /// <summary>Fresh from the pool: kinematic, joint free, flight values zero, active.</summary>
@@ -72,7 +71,7 @@ public sealed partial class Arrow : MBWithLog
         Direction = Vector3.Zero;
         Origin = Vector3.Zero;
         IsJointConnected = false;
-        OnInit();
+        ConnectedEnemy = null;
         IsActive = true;
     }
 
@@ -117,7 +116,4 @@ public sealed partial class Arrow : MBWithLog
 
         IsJointConnected = false;
     }
-
-    /// <summary>Clears what other parts of the game keep on an arrow.</summary>
-    partial void OnInit();
 }

@@ -15,8 +15,8 @@ namespace Kestrel.Gameplay;
 
 /// <summary>
 /// An enemy archer of a level. It patrols (or stands) until the round's first arrow lands, then walks its
-/// battle route to a firing position and shoots; the gameplay controller drives those steps through the
-/// members below. While alive its ragdoll parts are kinematic and follow the animation; <see cref="Kill"/>
+/// battle route to a firing position and shoots; the enemy director drives those steps and keeps where the
+/// enemy is on them. While alive its ragdoll parts are kinematic and follow the animation; <see cref="Kill"/>
 /// lets them fall.
 /// </summary>
 public sealed class Enemy : MBWithLog
@@ -29,7 +29,6 @@ public sealed class Enemy : MBWithLog
     private Material? _defaultMaterial;
     private Material? _mirroredMaterial;
     private Material?[] _bodyDefaults = Array.Empty<Material?>();
-    private int _waypointId;
 
     /// <summary>Patrol loop walked before the battle (empty: the enemy stands).</summary>
     public List<Waypoint> PatrolWaypoints { get; set; } = new();
@@ -74,22 +73,9 @@ public sealed class Enemy : MBWithLog
 
     public Image? HealthBar { get; set; }
 
-    // Runtime state, driven by the gameplay controller.
-    public Vector3 LookTarget { get; set; }
-
-    public float WaypointTimer { get; set; }
-
-    public float AttackTimer { get; set; }
-
-    public float PauseTimer { get; set; }
-
     public float MaterialResetTimer { get; set; }
 
-    public float AttackInterval { get; set; }
-
     public bool HasDefaultMaterial { get; set; } = true;
-
-    public bool MovementCompleted { get; set; }
 
     /// <summary>
     /// Whether the enemy still lives (not whether its object exists: that stays <see cref="Engine.Scenes.EngineObject.IsAlive"/>
@@ -97,31 +83,10 @@ public sealed class Enemy : MBWithLog
     /// </summary>
     public new bool IsAlive { get; private set; } = true;
 
-    public bool IsWalking { get; set; }
-
-    public bool IsPaused { get; set; }
-
-    public bool IsAttacking { get; set; }
-
     public bool IsFrozen { get; private set; }
-
-    /// <summary>The arrow on the bow while the enemy draws, or none.</summary>
-    public Arrow? DrawnArrow { get; set; }
-
-    /// <summary>Game seconds until the drawn arrow leaves the bow.</summary>
-    public float DrawTimer { get; set; }
-
-    /// <summary>Which round the draw belongs to (a draw of an earlier round is dropped).</summary>
-    public int DrawRound { get; set; }
 
     /// <summary>Arrows taken.</summary>
     public int HitCounter { get; set; }
-
-    public int WaypointId => _waypointId;
-
-    public Waypoint CurrentWaypoint => Waypoints[_waypointId];
-
-    public Waypoint CurrentPatrolWaypoint => PatrolWaypoints[_waypointId];
 
     /// <summary>The material the body had when the enemy was enabled.</summary>
     public Material? DefaultMaterial => _defaultMaterial;
@@ -199,70 +164,29 @@ public sealed class Enemy : MBWithLog
         Transform.Rotation = MathX.Euler(0f, yaw, 0f);
     }
 
-    /// <summary>Prepares the battle route: back to its start at battle speed; without a route the enemy is already in position.</summary>
-    public void InitBattle()
+    /// <summary>Stops the agent's current path, if it has one to stop.</summary>
+    public void StopRoute()
     {
-        WaypointTimer = 0f;
-        _waypointId = 0;
-        IsWalking = false;
+        if (NavMeshAgent is { IsActiveAndEnabled: true, IsOnNavMesh: true } agent)
+        {
+            agent.ResetPath();
+        }
+    }
+
+    public void SetWalkSpeed(float speed)
+    {
         if (NavMeshAgent is not null)
         {
-            if (NavMeshAgent.IsActiveAndEnabled && NavMeshAgent.IsOnNavMesh)
-            {
-                NavMeshAgent.ResetPath();
-            }
-
-            NavMeshAgent.Speed = BattleWalkSpeed;
-        }
-
-        if (Waypoints.Count > 0)
-        {
-            if (NavMeshAgent is not null)
-            {
-                NavMeshAgent.Enabled = true;
-            }
-        }
-        else
-        {
-            MovementCompleted = true;
+            NavMeshAgent.Speed = speed;
         }
     }
 
-    public void InitPatrol()
+    /// <summary>Sets off for <paramref name="waypoint"/>; nothing for a dead enemy.</summary>
+    public void WalkTo(Waypoint waypoint)
     {
-        WaypointTimer = 0f;
-        _waypointId = 0;
-        if (NavMeshAgent is not null)
+        if (IsAlive && NavMeshAgent is not null && waypoint.Point is not null)
         {
-            NavMeshAgent.Speed = PatrolWalkSpeed;
-        }
-    }
-
-    public void GoToNextTarget()
-    {
-        if (!IsAlive)
-        {
-            return;
-        }
-
-        WaypointTimer = 0f;
-        SetDestination(CurrentWaypoint);
-        _waypointId++;
-    }
-
-    public void GoToNextPatrolTarget()
-    {
-        if (!IsAlive)
-        {
-            return;
-        }
-
-        WaypointTimer = 0f;
-        SetDestination(CurrentPatrolWaypoint);
-        _waypointId++;
-        if (_waypointId >= PatrolWaypoints.Count)
-        {
-            _waypointId = 0;
+            NavMeshAgent.SetDestination(waypoint.Point.Position);
         }
     }
 
@@ -353,14 +277,6 @@ public sealed class Enemy : MBWithLog
     }
 
     protected override void OnDisable() => StopHealthBar();
-
-    private void SetDestination(Waypoint waypoint)
-    {
-        if (NavMeshAgent is not null && waypoint.Point is not null)
-        {
-            NavMeshAgent.SetDestination(waypoint.Point.Position);
-        }
-    }
 
     private void StopHealthBar()
     {

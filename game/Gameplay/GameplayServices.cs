@@ -47,7 +47,7 @@ public sealed class GameplayServices
         var data = Managers.Get<MData>();
         if (data is null)
         {
-            return new GameplayServices { Config = config.Core, Levels = levels, Input = input, Cameras = cameras, Pool = mainPool };
+            return new GameplayServices { Config = config.Core, Levels = levels, Input = input, Cameras = cameras, Pool = mainPool, Feedback = ManagedGameplayFeedback.FromManagers() };
         }
 
         return new GameplayServices
@@ -60,6 +60,7 @@ public sealed class GameplayServices
             PlayerHealth = data.PlayerHealth,
             IsFirstPersonMode = data.IsFirstPersonMode,
             LevelProgress = data.LevelProgress,
+            Feedback = ManagedGameplayFeedback.FromManagers(),
         };
     }
 }

@@ -1,12 +1,17 @@
 using System.Numerics;
-using Engine.Physics;
 using Engine.Pooling;
+using Engine.Reactive;
 using Engine.Scenes;
 using Engine.Timing;
 using Kestrel.AppManagers;
 using Kestrel.Configs;
 using Kestrel.Content;
 using Kestrel.Gameplay;
+using Kestrel.Gameplay.Aiming;
+using Kestrel.Gameplay.Enemies;
+using Kestrel.Gameplay.Flight;
+using Kestrel.Gameplay.Hits;
+using Kestrel.Gameplay.Pacing;
 using R3;
 using Tessera.Core.ECS;
 using Tessera.Core.Extensions;
@@ -16,144 +21,116 @@ using Tessera.Modules.Input;
 namespace Kestrel.Systems;
 
 /// <summary>
-/// Plays a round of archery: the third-person view behind cover, the first-person draw, aim and flight path,
-/// release, the flight of the player's arrows, the return to the third-person view and slow motion. The class is
-/// split over files by phase of play; hits and enemies add theirs through the hooks in SGameplay.Hooks.cs.
+/// Plays a round of archery. This is the front: it builds the round's parts when it is enabled, sets a round up
+/// when a level is announced, and keeps the order of work between them. The parts each hold one idea: the two
+/// views (<see cref="ThirdPersonMode"/>, <see cref="Gameplay.Aiming.FirstPersonMode"/>), the flight path
+/// (<see cref="TrajectoryPredictor"/>), the arrows in flight (<see cref="ArrowFlight"/>, one for each side),
+/// the hit rules and the round's outcome (<see cref="HitRules"/>, <see cref="PlayerDamage"/>,
+/// <see cref="RoundOutcome"/>, <see cref="KillPrediction"/>), the enemies (<see cref="EnemyDirector"/>) and
+/// <see cref="SlowMotion"/>.
 /// </summary>
 /// <remarks>
-/// Subscriptions are grouped in bags by how long they live (round, pre-aim, aim, post-launch, enemy battle,
-/// slow motion, enemy patrol, player-arrow flight); clearing a bag ends its timers and routines too.
+/// Subscriptions are grouped in bags by how long they live, each in the part that owns the phase: round
+/// (<see cref="RoundContext"/>), pre-aim (third-person view), aim and post-launch (first-person view), enemy
+/// battle and patrol (director), slow motion, and player-arrow flight (here); clearing a bag ends its timers
+/// and routines too.
+/// <para>
+/// Order of work in a frame: the physics steps first (the player's arrows, then the enemies' arrows, each moved,
+/// probed and its hits resolved); then the per-frame updates (the draw and aim of the first-person view with
+/// its flight path, the enemies' patrol or battle, the enemies' draws, the slow-motion and field-of-view
+/// routines); then the late update (the rig turned to this frame's aim, the health bars turned to the screen).
+/// </para>
 /// </remarks>
-public sealed partial class SGameplay : BaseSystem
+public sealed class SGameplay : BaseSystem
 {
-    public const string RagdollPartTag = "RagdollPart";
-    public const string ExplosiveTag = "Explosive";
-    public const string HatTag = "Hat";
-    public const string PlayerArrowTag = "PlayerArrow";
-    public const string PlayerArrowsLayer = "PlayerArrows";
-
     /// <summary>Points of the predicted flight path.</summary>
-    public const int TrajectoryPointsCapacity = 500;
+    public const int TrajectoryPointsCapacity = TrajectoryPredictor.PointsCapacity;
 
     /// <summary>Radius of every flight-path and arrow overlap query, and the arrows' sub-step length.</summary>
-    public const float ArrowProbeRadius = 0.05f;
+    public const float ArrowProbeRadius = ArrowFlight.ProbeRadius;
 
-    private GameplayServices? _configured;
-    private GameplayServices? _servicesOrNull;
-    private CoreConfig _config = null!;
+    /// <summary>Milliseconds an enemy holds the drawn arrow before it leaves the bow.</summary>
+    public const int EnemyDrawMilliseconds = EnemyArchery.EnemyDrawMilliseconds;
 
-    private GameplayServices Services => _servicesOrNull!;
-
-    private ArcheryLevel? _level;
-    private FirstPersonPlayer? _playerFP;
-    private ThirdPersonPlayer? _playerTP;
-    private Vector2 _thirdPersonCameraAimAngle;
-    private Vector2 _aimAngle;
-    private Vector2 _finalAimAngle;
-    private Vector3 _launchDirection;
-    private float _launchSpeed;
-    private Transform? _lastPlayerArrowTransform;
-    private Arrow? _newPlayerArrow;
-    private readonly List<Arrow> _playerArrows = new();
-    private readonly List<Arrow> _enemyArrows = new();
-    // Counted and read by the hit rules (SGameplay.Hits.cs); the set-up here only resets it.
-#pragma warning disable CS0414
-    private int _playerLaunchedArrowsCounter;
-#pragma warning restore CS0414
-    private int _trajectoryPointsCount;
-    private int _trajectoryMask;
-    private int _ragdollMask;
-    private int _enemyTargetMask;
-    private Vector2 _aimCenterZoneOffset;
-    private bool _isWaitingForHold;
-    private float _firstPersonCameraFOVResetTimer;
-    private float _startFixedDeltaTime;
-    private readonly Collider[] _explosionResults = new Collider[100];
-    private readonly Collider[] _trajectoryResults = new Collider[30];
-    private readonly Collider[] _trajectoryRagdollResults = new Collider[10];
-    private readonly Collider[] _playerArrowCollisionResults = new Collider[10];
-    private readonly Collider[] _enemyArrowCollisionResults = new Collider[10];
-    private bool _isRoundStarted;
-    private bool _isRoundEnded;
-    private Vector3[] _trajectoryPoints = Array.Empty<Vector3>();
-    private AimCross? _aimCross;
-    private Engine.Mathematics.Color _aimCrossColor;
-    private Engine.Mathematics.Color _aimCrossTargetColor;
-    private float _levelLoadedTime;
-    private int _lastTrajectoryHitCount;
-    private Template? _playerArrowTemplate;
-
-    private readonly CompositeDisposable _roundDisposables = new();
-    private readonly CompositeDisposable _preAimDisposables = new();
-    private readonly CompositeDisposable _aimDisposables = new();
-    private readonly CompositeDisposable _postLaunchDisposables = new();
-    private readonly CompositeDisposable _enemyDisposables = new();
-    private readonly CompositeDisposable _slowmoDisposables = new();
-    private readonly CompositeDisposable _enemyPatrolDisposables = new();
     private readonly CompositeDisposable _playerArrowsDisposables = new();
+    private readonly AimState _aim = new();
+    private GameplayServices? _configured;
+    private float _startFixedDeltaTime;
+    private GameplayParts? _parts;
 
     /// <summary>The level of the round being played, or none.</summary>
-    public ArcheryLevel? Level => _level;
+    public ArcheryLevel? Level => _parts?.Round.Level;
 
-    public bool IsRoundStarted => _isRoundStarted;
+    public bool IsRoundStarted => _parts?.Round.IsRoundStarted ?? false;
 
-    public bool IsRoundEnded => _isRoundEnded;
+    public bool IsRoundEnded => _parts?.Round.IsRoundEnded ?? false;
 
     /// <summary>Current draw speed (initial speed of the arrow).</summary>
-    public float LaunchSpeed => _launchSpeed;
+    public float LaunchSpeed => _aim.LaunchSpeed;
 
-    public Vector2 AimAngle => _aimAngle;
+    public Vector2 AimAngle => _aim.AimAngle;
 
-    public Vector2 FinalAimAngle => _finalAimAngle;
+    public Vector2 FinalAimAngle => _aim.FinalAimAngle;
 
-    public Vector2 ThirdPersonCameraAimAngle => _thirdPersonCameraAimAngle;
+    public Vector2 ThirdPersonCameraAimAngle => _aim.ThirdPersonCameraAimAngle;
 
-    public Vector3 LaunchDirection => _launchDirection;
+    public Vector3 LaunchDirection => _aim.LaunchDirection;
 
     /// <summary>The arrow on the bow while aiming.</summary>
-    public Arrow? NewPlayerArrow => _newPlayerArrow;
+    public Arrow? NewPlayerArrow => _parts?.FirstPerson.NewPlayerArrow;
 
     /// <summary>Player arrows in flight.</summary>
-    public IReadOnlyList<Arrow> PlayerArrows => _playerArrows;
+    public IReadOnlyList<Arrow> PlayerArrows => _parts?.PlayerArrows.Arrows ?? Array.Empty<Arrow>();
 
     /// <summary>The valid points of the drawn flight path.</summary>
-    public ReadOnlySpan<Vector3> TrajectoryPoints => _trajectoryPoints.AsSpan(0, _trajectoryPointsCount);
+    public ReadOnlySpan<Vector3> TrajectoryPoints => _parts is null ? ReadOnlySpan<Vector3>.Empty : _parts.Trajectory.Points;
 
-    public AimCross? AimCross => _aimCross;
+    public AimCross? AimCross => _parts?.Round.AimCross;
 
     /// <summary>Whether a press during the cooldown is still held.</summary>
-    public bool IsWaitingForHold => _isWaitingForHold;
+    public bool IsWaitingForHold => _parts?.FirstPerson.IsWaitingForHold ?? false;
+
+    /// <summary>The level's enemies, in update order.</summary>
+    public IReadOnlyList<Enemy> Enemies => _parts?.Round.Enemies ?? (IReadOnlyList<Enemy>)Array.Empty<Enemy>();
+
+    /// <summary>Enemy arrows in flight.</summary>
+    public IReadOnlyList<Arrow> EnemyArrows => _parts?.EnemyArrows.Arrows ?? Array.Empty<Arrow>();
+
+    /// <summary>Enemies the arrow just released is predicted to kill.</summary>
+    public IReadOnlyList<Enemy> PlayerArrowTargetEnemies => _parts?.KillPrediction.Targets ?? (IReadOnlyList<Enemy>)Array.Empty<Enemy>();
+
+    /// <summary>The enemies' side of the round (each enemy's route, pause and attack state), once enabled.</summary>
+    public EnemyDirector? Director => _parts?.Director;
 
     /// <summary>The shared first-person switch (the aim button sets it), once the system is enabled.</summary>
-    public R3.ReactiveProperty<bool>? FirstPersonMode => _servicesOrNull?.IsFirstPersonMode;
+    public ReactiveProperty<bool>? FirstPersonMode => _parts?.Round.Services.IsFirstPersonMode;
 
     /// <summary>Uses these services instead of the managers' (set before the system is enabled).</summary>
     public void Configure(GameplayServices services) => _configured = services;
 
+    public int AliveEnemiesCount() => _parts?.Round.AliveEnemiesCount() ?? 0;
+
+    /// <summary>
+    /// Replaces any running slow motion with one of <paramref name="duration"/> real seconds whose time scale
+    /// follows <paramref name="curve"/>; however it ends, the time scale and the physics step return to normal.
+    /// </summary>
+    public void StartSlowMotion(float duration, CurveData curve) => _parts?.SlowMotion.Start(duration, curve);
+
+    /// <summary>The side of the screen where <paramref name="origin"/> (where the enemy drew the arrow) shows.</summary>
+    public DamageDirection DamageDirectionOf(Vector3 origin) => _parts?.Damage.DamageDirectionOf(origin) ?? DamageDirection.Front;
+
+    /// <summary>Screen bands of width <paramref name="band"/> on both sides; their halves tell top from bottom.</summary>
+    public static DamageDirection DamageDirectionAt(Vector2 s, int band, int width, int height) =>
+        PlayerDamage.DamageDirectionAt(s, band, width, height);
+
     protected override Task OnSystemEnable()
     {
-        _slowmoDisposables.Clear();
-        _servicesOrNull = _configured ?? ResolveServices();
-        _config = Services.Config;
+        _parts?.SlowMotion.Stop();
+        var services = _configured ?? ResolveServices();
         _startFixedDeltaTime = Time.FixedDeltaTime;
-        _aimCrossColor = _config.AimTrajectoryColor.Evaluate(1f);
-        _aimCrossTargetColor = _config.AimTrajectoryTargetColor.Evaluate(1f);
-        var zone = _config.AimCenterZonePercentSize;
-        _aimCenterZoneOffset = new Vector2(
-            (int)((100f - zone.X) / 100f * Engine.Devices.Screen.Width),
-            (int)((100f - zone.Y) / 100f * Engine.Devices.Screen.Height));
-        _trajectoryPoints = new Vector3[TrajectoryPointsCapacity];
-        EnsureArrowLayers();
-        _trajectoryMask = Layers.GetMask("Walls", "Floor", "Enemy", "Ragdoll", "Ground");
-        _ragdollMask = Layers.GetMask("Ragdoll");
-        _enemyTargetMask = Layers.GetMask("EnemyTarget", "Player");
-        _playerArrowTemplate = TemplateLibrary.TryGet(_config.PlayerArrowPrefab, out var arrow) ? arrow : null;
-        if (_playerArrowTemplate is null)
-        {
-            LogError("No template named '" + _config.PlayerArrowPrefab + "' for the player's arrows.");
-        }
+        _parts = new GameplayParts(services, SceneObject, _aim, _startFixedDeltaTime, LifetimeDisposables, LogError, EndRoundSubscriptions);
 
-        Services.Levels.LevelLoaded
+        services.Levels.LevelLoaded
             .Where(static loaded => loaded)
             .Subscribe(this, static (_, s) => s.OnLevelLoaded())
             .AddTo(LifetimeDisposables);
@@ -164,35 +141,27 @@ public sealed partial class SGameplay : BaseSystem
     protected override void OnSystemDisable()
     {
         // Leaving play mid-round must not leave the world slowed down or arrows moving.
-        _slowmoDisposables.Clear();
-        _roundDisposables.Clear();
-        _preAimDisposables.Clear();
-        _aimDisposables.Clear();
-        _postLaunchDisposables.Clear();
-        _enemyDisposables.Clear();
-        _enemyPatrolDisposables.Clear();
+        if (_parts is { } parts)
+        {
+            parts.SlowMotion.Stop();
+            parts.Round.RoundDisposables.Clear();
+            parts.ThirdPerson.EndPreAim();
+            parts.FirstPerson.Stop();
+            parts.Director.Stop();
+        }
+
         _playerArrowsDisposables.Clear();
     }
 
-    // The arrows' own layers are the game's; name them in free slots if the scene set-up has not.
-    private static void EnsureArrowLayers()
+    protected override void OnSystemLateUpdate()
     {
-        foreach (var name in new[] { PlayerArrowsLayer, "EnemyArrows" })
+        if (_parts is not { Round.IsRoundStarted: true } parts)
         {
-            if (Layers.NameToLayer(name) >= 0)
-            {
-                continue;
-            }
-
-            for (int i = 8; i < Layers.Count; i++)
-            {
-                if (Layers.LayerToName(i).Length == 0)
-                {
-                    Layers.Define(i, name);
-                    break;
-                }
-            }
+            return;
         }
+
+        parts.Round.PlayerFP?.SetSpineRotation(_aim.FinalAimAngle);
+        parts.Director.LateUpdate();
     }
 
     private GameplayServices ResolveServices()
@@ -212,85 +181,88 @@ public sealed partial class SGameplay : BaseSystem
         return GameplayServices.FromManagers(levels, input, cameras, () => SceneObject.GetBehaviour<SpawnPool>() ?? SceneObject.AddBehaviour<SpawnPool>());
     }
 
-    // Step 2 of the set-up: a level was loaded and announced.
+    /// <summary>A level was loaded and announced: the round is set up and starts.</summary>
     private void OnLevelLoaded()
     {
-        _isRoundEnded = false;
+        var parts = _parts!;
+        var round = parts.Round;
+        var services = round.Services;
+        var config = round.Config;
+        round.IsRoundEnded = false;
         Time.FixedDeltaTime = _startFixedDeltaTime;
-        Services.Cameras.SetFOV(GameplayCamera.Camera2, _config.FirstPersonCameraFOV.X);
-        Services.PlayerHealth.Value = _config.PlayerHealth;
-        _playerLaunchedArrowsCounter = 0;
-        _roundDisposables.Clear();
-        _aimDisposables.Clear();
-        _slowmoDisposables.Clear();
-        _playerArrows.Clear();
-        _enemyArrows.Clear();
-        _levelLoadedTime = Time.TimeSinceStart;
+        services.Cameras.SetFOV(GameplayCamera.Camera2, config.FirstPersonCameraFOV.X);
+        services.PlayerHealth.Value = config.PlayerHealth;
+        parts.Hits.ResetRound();
+        round.RoundDisposables.Clear();
+        parts.FirstPerson.EndAim();
+        parts.SlowMotion.Stop();
+        parts.PlayerArrows.Clear();
+        parts.EnemyArrows.Clear();
+        round.LevelLoadedTime = Time.TimeSinceStart;
 
-        _level = Services.Levels.CurrentLevel;
-        if (_level is null)
+        var level = services.Levels.CurrentLevel;
+        round.Level = level;
+        if (level is null)
         {
             return;
         }
 
-        if (TemplateLibrary.TryGet(_config.AimCrossPrefab, out var crossTemplate))
+        if (TemplateLibrary.Current.TryGet(config.AimCrossPrefab, out var crossTemplate))
         {
-            var cross = Objects.Instantiate(crossTemplate, Vector3.Zero, Quaternion.Identity, _level.Root.Transform);
-            _aimCross = cross.GetBehaviour<AimCross>();
-            _aimCross?.Show(false);
+            var cross = Objects.Instantiate(crossTemplate, Vector3.Zero, Quaternion.Identity, level.Root.Transform);
+            round.AimCross = cross.GetBehaviour<AimCross>();
+            round.AimCross?.Show(false);
         }
         else
         {
-            LogError("No template named '" + _config.AimCrossPrefab + "' for the aim cross.");
+            LogError("No template named '" + config.AimCrossPrefab + "' for the aim cross.");
         }
 
-        Services.Cameras.ConnectCameraTo(GameplayCamera.Default, _level.ThirdPersonCameraTarget);
-        _playerTP = _level.PlayerTP;
-        _playerFP = _level.PlayerFP;
-        _playerFP.HideAimTrajectory();
-        _playerFP.ShowRenderers(false);
-        _playerFP.ActivateHitbox(false);
+        services.Cameras.ConnectCameraTo(GameplayCamera.Default, level.ThirdPersonCameraTarget);
+        round.PlayerTP = level.PlayerTP;
+        var fp = round.PlayerFP = level.PlayerFP;
+        fp.HideAimTrajectory();
+        fp.ShowRenderers(false);
+        fp.ActivateHitbox(false);
 
-        int enemyCount = 0;
-        SetUpLevelEnemies(_level, ref enemyCount);
-        Services.LevelProgress.Value = (0, enemyCount);
+        parts.KillPrediction.Clear();
+        int enemyCount = parts.Director.SetUp(level);
+        parts.Effects.Resolve();
+        services.LevelProgress.Value = (0, enemyCount);
 
-        Services.LaunchRound?.Invoke().RunParallel();
+        services.LaunchRound?.Invoke().RunParallel();
 
-        Services.Cameras.EnableCamera(GameplayCamera.Default);
-        _playerTP.Hide();
-        Services.IsFirstPersonMode.Value = false;
-        Services.Cameras.SetFollowTarget(GameplayCamera.Camera2, _playerFP.CameraTarget);
+        services.Cameras.EnableCamera(GameplayCamera.Default);
+        round.PlayerTP.Hide();
+        services.IsFirstPersonMode.Value = false;
+        services.Cameras.SetFollowTarget(GameplayCamera.Camera2, fp.CameraTarget);
 
         // A set-up that follows another without a round end between (a level launched from the developer
         // options) must not stack a second drag or a second arrow flight on the first.
-        _preAimDisposables.Clear();
-        SubscribeThirdPersonDrag();
-        Services.IsFirstPersonMode
+        parts.ThirdPerson.EndPreAim();
+        parts.ThirdPerson.SubscribeThirdPersonDrag();
+        services.IsFirstPersonMode
             .Where(static on => on)
-            .Subscribe(this, static (_, s) => s.OnFirstPersonModeStarted())
-            .AddTo(_roundDisposables);
+            .Subscribe(parts.FirstPerson, static (_, mode) => mode.OnFirstPersonModeStarted())
+            .AddTo(round.RoundDisposables);
         _playerArrowsDisposables.Clear();
-        Engine.Reactive.Streams.EveryPhysicsStep()
-            .Subscribe(this, static (_, s) => s.UpdatePlayerArrows())
-            .AddTo(_playerArrowsDisposables);
+        parts.PlayerArrows.FlyEveryPhysicsStep(parts.PlayerCourse).AddTo(_playerArrowsDisposables);
 
-        CalculateStartCameraAngle();
-        ActivatePatrolEnemies();
-        _isRoundStarted = true;
+        parts.ThirdPerson.CalculateStartCameraAngle();
+        parts.Director.ActivatePatrolEnemies();
+        round.IsRoundStarted = true;
     }
 
+    /// <summary>The next round was asked for: the player's arrows stop flying until it is set up.</summary>
     private void OnRoundEndNext() => _playerArrowsDisposables.Clear();
 
-    protected override void OnSystemLateUpdate()
+    /// <summary>The round was won or lost: every phase of play ends; the player-arrow flight goes on until the next round.</summary>
+    private void EndRoundSubscriptions()
     {
-        if (!_isRoundStarted)
-        {
-            return;
-        }
-
-        _playerFP?.SetSpineRotation(_finalAimAngle);
-        LateUpdateEnemies();
+        var parts = _parts!;
+        parts.Round.RoundDisposables.Clear();
+        parts.ThirdPerson.EndPreAim();
+        parts.FirstPerson.EndRound();
+        parts.Director.EndBattle();
     }
-
 }

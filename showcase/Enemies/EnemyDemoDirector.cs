@@ -70,7 +70,7 @@ internal sealed class EnemyDemoDirector : Behaviour
                 }
             }
 
-            if (TemplateLibrary.TryGet("ExplosionFX", out var fx))
+            if (TemplateLibrary.Current.TryGet("ExplosionFX", out var fx))
             {
                 Objects.Instantiate(fx, keg.Transform.Position, Quaternion.Identity);
             }

@@ -40,6 +40,7 @@ public sealed partial class MInput : Manager<MInput>
     private readonly Signal _onSwipeRight = new();
     private readonly Signal _onHoldStarted = new();
     private readonly Signal<float> _onHoldReleased = new();
+    private readonly Signal<PointerInfo> _onHoldCanceled = new();
     private readonly ReactiveProperty<Vector2> _currentPointerMovement = new(Vector2.Zero);
 
     private readonly List<UIHit> _uiRaycastResults = new(16);
@@ -89,6 +90,13 @@ public sealed partial class MInput : Manager<MInput>
 
     /// <summary>The pressed touch was released; the payload is how long it was held, in unscaled seconds.</summary>
     public Observable<float> OnHoldReleased => _onHoldReleased;
+
+    /// <summary>
+    /// The held touch was cancelled (the window lost focus, the device gave the touch up): the hold ends
+    /// without a release. No tap and no <see cref="OnHoldReleased"/> follow; <see cref="OnDragEnd"/> (if it
+    /// was dragging) and <see cref="OnPointerUp"/> do, with <see cref="PointerInfo.Canceled"/> set.
+    /// </summary>
+    public Observable<PointerInfo> OnHoldCanceled => _onHoldCanceled;
 
     /// <summary>This frame's movement of the first touch; zero without a touch.</summary>
     public ReadOnlyReactiveProperty<Vector2> CurrentPointerMovement => _currentPointerMovement;
@@ -254,8 +262,12 @@ public sealed partial class MInput : Manager<MInput>
 
                 break;
             case TouchPhase.Canceled:
-                // The pressed state stays as it is until the next touch goes down.
                 ForgetDiscarded(touch.FingerId);
+                if (_isPressed.Value)
+                {
+                    PointerCanceled();
+                }
+
                 break;
         }
     }
@@ -318,6 +330,21 @@ public sealed partial class MInput : Manager<MInput>
         }
 
         _onHoldReleased.Raise(now - _currentPointerInfo.StartHoldingTime);
+        _onPointerUp.Raise(_currentPointerInfo);
+    }
+
+    private void PointerCanceled()
+    {
+        // Nothing was released on purpose, so nothing that acts on a release may fire; what only tracks
+        // the press (joysticks, drag visuals) still hears it end, told apart by the flag.
+        _isPressed.Value = false;
+        _currentPointerInfo.Canceled = true;
+        _onHoldCanceled.Raise(_currentPointerInfo);
+        if (_currentPointerInfo.DragRegistered)
+        {
+            _onDragEnd.Raise(_currentPointerInfo);
+        }
+
         _onPointerUp.Raise(_currentPointerInfo);
     }
 }

@@ -20,6 +20,9 @@ public struct PointerInfo
     /// <summary>The touch has moved farther than the drag threshold from where it went down.</summary>
     public bool DragRegistered;
 
+    /// <summary>The touch ended by cancellation (lost focus), not by a release: set on the signals that end a cancelled hold.</summary>
+    public bool Canceled;
+
     public PointerInfo(Vector2 position, float time)
     {
         CurrentPosition = position;
@@ -27,8 +30,9 @@ public struct PointerInfo
         StartHoldingTime = time;
         FramePositionDelta = Vector2.Zero;
         DragRegistered = false;
+        Canceled = false;
     }
 
     public override readonly string ToString() =>
-        $"PointerInfo(at {CurrentPosition}, from {StartHoldingPosition} since {StartHoldingTime:0.###} s, delta {FramePositionDelta}, drag {DragRegistered})";
+        $"PointerInfo(at {CurrentPosition}, from {StartHoldingPosition} since {StartHoldingTime:0.###} s, delta {FramePositionDelta}, drag {DragRegistered}{(Canceled ? ", canceled" : string.Empty)})";
 }

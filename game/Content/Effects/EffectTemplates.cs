@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Engine.Mathematics;
 using Engine.Rendering;
 using Engine.Scenes;
@@ -27,14 +26,13 @@ public static class EffectTemplates
     public static Template HeadshotTextFX { get; } = new(HeadshotTextName, BuildHeadshotText, typeof(DespawnInTime));
 
 #pragma warning disable CA2255 // The library must be complete as soon as the game assembly is loaded.
-    [ModuleInitializer]
-    internal static void Register()
+    /// <summary>Adds these templates to <paramref name="library"/> (part of <see cref="GameContent.Register"/>).</summary>
+    internal static void Register(TemplateLibrary library)
     {
-        TemplateLibrary.Register(Explosion);
-        TemplateLibrary.Register(EnemyHit);
-        TemplateLibrary.Register(HeadshotTextFX);
+        library.Register(Explosion);
+        library.Register(EnemyHit);
+        library.Register(HeadshotTextFX);
     }
-#pragma warning restore CA2255
 
     private static void BuildExplosion(SceneObject root)
     {

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Engine.Mathematics;
 using Engine.Physics;
 using Engine.Rendering;
@@ -15,7 +14,7 @@ namespace Kestrel.Content.Effects;
 public static class ExplosiveTemplate
 {
     public const string Name = "Explosive";
-    public const string Tag = "Explosive";
+    public const string Tag = GameTags.Explosive;
 
     private static readonly Material Wood = Material.CreateStandard(new Color(0.55f, 0.33f, 0.17f), "Keg");
     private static readonly Material Band = Material.CreateStandard(new Color(0.2f, 0.2f, 0.22f), "KegBand");
@@ -24,14 +23,13 @@ public static class ExplosiveTemplate
     public static Template Template { get; } = new(Name, Build, typeof(Explosive));
 
 #pragma warning disable CA2255 // The library must be complete as soon as the game assembly is loaded.
-    [ModuleInitializer]
-    internal static void Register() => TemplateLibrary.Register(Template);
-#pragma warning restore CA2255
+    /// <summary>Adds these templates to <paramref name="library"/> (part of <see cref="GameContent.Register"/>).</summary>
+    internal static void Register(TemplateLibrary library) => library.Register(Template);
 
     private static void Build(SceneObject root)
     {
         root.Tag = Tag;
-        root.Layer = Layers.NameToLayer("Walls");
+        root.Layer = GameLayers.Walls;
         var explosive = root.AddBehaviour<Explosive>();
         root.AddBehaviour<ExplosiveLevelData>();
         explosive.Radius = 2.5f;

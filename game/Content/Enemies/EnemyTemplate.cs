@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Engine.Animation;
 using Engine.Mathematics;
 using Engine.Navigation;
@@ -21,8 +20,8 @@ namespace Kestrel.Content.Enemies;
 public static class EnemyTemplate
 {
     public const string Name = "Enemy";
-    public const string RagdollPartTag = "RagdollPart";
-    public const string HatTag = "Hat";
+    public const string RagdollPartTag = GameTags.RagdollPart;
+    public const string HatTag = GameTags.Hat;
     public const string RigName = "Rig";
     public const string AimOriginName = "AimOrigin";
     public const string HealthCanvasName = "HealthBar";
@@ -34,9 +33,8 @@ public static class EnemyTemplate
     public static Template Template { get; } = new(Name, Build, typeof(Enemy), typeof(EnemyLevelData));
 
 #pragma warning disable CA2255 // The library must be complete as soon as the game assembly is loaded.
-    [ModuleInitializer]
-    internal static void Register() => TemplateLibrary.Register(Template);
-#pragma warning restore CA2255
+    /// <summary>Adds these templates to <paramref name="library"/> (part of <see cref="GameContent.Register"/>).</summary>
+    internal static void Register(TemplateLibrary library) => library.Register(Template);
 
     /// <summary>The animation graph every enemy plays: idle, walk by "speed", draw on "drawArrow", flinch on "hit".</summary>
     public static AnimationGraph CreateGraph() =>
@@ -57,7 +55,7 @@ public static class EnemyTemplate
 
     private static void Build(SceneObject root)
     {
-        int ragdoll = Layers.NameToLayer("Ragdoll");
+        int ragdoll = GameLayers.Ragdoll;
         var enemy = root.AddBehaviour<Enemy>();
         root.AddBehaviour<EnemyLevelData>();
 

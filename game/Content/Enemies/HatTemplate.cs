@@ -1,9 +1,9 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Engine.Mathematics;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scenes;
+using Kestrel.Gameplay;
 
 namespace Kestrel.Content.Enemies;
 
@@ -19,14 +19,13 @@ public static class HatTemplate
     public static Template Template { get; } = new(Name, Build, typeof(RigidBody));
 
 #pragma warning disable CA2255 // The library must be complete as soon as the game assembly is loaded.
-    [ModuleInitializer]
-    internal static void Register() => TemplateLibrary.Register(Template);
-#pragma warning restore CA2255
+    /// <summary>Adds these templates to <paramref name="library"/> (part of <see cref="GameContent.Register"/>).</summary>
+    internal static void Register(TemplateLibrary library) => library.Register(Template);
 
     private static void Build(SceneObject hat)
     {
         hat.Tag = EnemyTemplate.HatTag;
-        hat.Layer = Layers.NameToLayer("Hat");
+        hat.Layer = GameLayers.Hat;
         hat.Transform.LocalRotation = MathX.Euler(-8f, 0f, 0f);
         var body = hat.AddBehaviour<RigidBody>();
         body.IsKinematic = true;

@@ -6,6 +6,7 @@ using Engine.Rendering;
 using Engine.Scenes;
 using Kestrel.Components;
 using Kestrel.Gameplay;
+using Kestrel.Content.Enemies;
 using Kestrel.Content.Levels.Format;
 
 namespace Kestrel.Content.Levels;
@@ -155,7 +156,7 @@ public static class LevelBuilder
     {
         // A slab one unit thick whose top face is y = 0: arrows that miss everything land on it.
         var r = Primitives.Create(PrimitiveShape.Box, materials[ground.Material], parent, "Ground");
-        r.SceneObject.Layer = Parts.Layer("Ground");
+        r.SceneObject.Layer = GameLayers.Ground;
         r.Transform.LocalPosition = new Vector3(ground.Center.X, -0.5f, ground.Center.Y);
         r.Transform.LocalScale = new Vector3(ground.Size.X, 1f, ground.Size.Y);
         r.SceneObject.AddBehaviour<BoxCollider>();
@@ -220,7 +221,7 @@ public static class LevelBuilder
 
     private static SceneObject MountHat(SceneObject enemy, string hatTemplate)
     {
-        var mount = FindDeep(enemy.Transform, LevelPlaceholders.HatMountName) ?? FindDeep(enemy.Transform, "Head");
+        var mount = FindDeep(enemy.Transform, EnemyTemplate.HatMountName) ?? FindDeep(enemy.Transform, "Head");
         var hat = LevelTemplates.TryResolve(hatTemplate, out var template)
             ? Objects.Instantiate(template, mount ?? enemy.Transform)
             : throw new InvalidOperationException($"No template named \"{hatTemplate}\".");

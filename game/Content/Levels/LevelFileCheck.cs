@@ -4,6 +4,7 @@ using Engine.Physics;
 using Kestrel.Configs;
 using Kestrel.Configs.Loading;
 using Kestrel.Content.Levels.Format;
+using Kestrel.Gameplay;
 
 namespace Kestrel.Content.Levels;
 
@@ -15,7 +16,7 @@ namespace Kestrel.Content.Levels;
 internal static class LevelFileCheck
 {
     /// <summary>Layers a level's boxes may use: the ones that stop arrows, and the plates that hold enemy arrows.</summary>
-    public static readonly IReadOnlyList<string> BoxLayers = new[] { "Walls", "Floor", "Ground", "EnemyTarget" };
+    public static readonly IReadOnlyList<string> BoxLayers = new[] { GameLayers.WallsName, GameLayers.FloorName, GameLayers.GroundName, GameLayers.EnemyTargetName };
 
     public static NavMeshData? Check(LevelFile level, string fileName, ConfigCheck check)
     {

@@ -1,9 +1,9 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Engine.Mathematics;
 using Engine.Rendering;
 using Engine.Scenes;
 using static Kestrel.Content.Levels.Parts;
+using Kestrel.Gameplay;
 
 namespace Kestrel.Content.Levels;
 
@@ -43,26 +43,23 @@ public static class LevelProps
 
     public static IReadOnlyList<string> All { get; } = new[] { Crate, Barrel, HayBale, Fence, Tree, Pine, Rock, Tower, Arch, Pillar, Torch };
 
-    // The library must be complete as soon as the game assembly loads, before any level file is checked.
-#pragma warning disable CA2255
-    [ModuleInitializer]
-#pragma warning restore CA2255
-    internal static void Register()
+    /// <summary>Adds these templates to <paramref name="library"/> (part of <see cref="GameContent.Register"/>).</summary>
+    internal static void Register(TemplateLibrary library)
     {
-        TemplateLibrary.Register(new Template(Crate, BuildCrate));
-        TemplateLibrary.Register(new Template(Barrel, BuildBarrel));
-        TemplateLibrary.Register(new Template(HayBale, BuildHayBale));
-        TemplateLibrary.Register(new Template(Fence, BuildFence));
-        TemplateLibrary.Register(new Template(Tree, BuildTree));
-        TemplateLibrary.Register(new Template(Pine, BuildPine));
-        TemplateLibrary.Register(new Template(Rock, BuildRock));
-        TemplateLibrary.Register(new Template(Tower, BuildTower));
-        TemplateLibrary.Register(new Template(Arch, BuildArch));
-        TemplateLibrary.Register(new Template(Pillar, BuildPillar));
-        TemplateLibrary.Register(new Template(Torch, BuildTorch));
+        library.Register(new Template(Crate, BuildCrate));
+        library.Register(new Template(Barrel, BuildBarrel));
+        library.Register(new Template(HayBale, BuildHayBale));
+        library.Register(new Template(Fence, BuildFence));
+        library.Register(new Template(Tree, BuildTree));
+        library.Register(new Template(Pine, BuildPine));
+        library.Register(new Template(Rock, BuildRock));
+        library.Register(new Template(Tower, BuildTower));
+        library.Register(new Template(Arch, BuildArch));
+        library.Register(new Template(Pillar, BuildPillar));
+        library.Register(new Template(Torch, BuildTorch));
     }
 
-    private static int Walls => Layer("Walls");
+    private const int Walls = GameLayers.Walls;
 
     private static void BuildCrate(SceneObject root)
     {
@@ -166,7 +163,7 @@ public static class LevelProps
         Mesh(t, PrimitiveShape.Box, DarkWood, new Vector3(0f, h * 0.45f, 0.95f), new Vector3(2.2f, 0.1f, 0.1f), new Vector3(0f, 0f, 50f));
         Mesh(t, PrimitiveShape.Box, DarkWood, new Vector3(0f, h * 0.45f, -0.95f), new Vector3(2.2f, 0.1f, 0.1f), new Vector3(0f, 0f, -50f));
         Mesh(t, PrimitiveShape.Box, Wood, new Vector3(0f, h - 0.08f, 0f), new Vector3(2.3f, 0.16f, 2.3f), name: "Floor");
-        Solid(t, new Vector3(0f, h - 0.08f, 0f), new Vector3(2.3f, 0.16f, 2.3f), Layer("Floor"), name: "FloorCollider");
+        Solid(t, new Vector3(0f, h - 0.08f, 0f), new Vector3(2.3f, 0.16f, 2.3f), GameLayers.Floor, name: "FloorCollider");
 
         // Railing at waist height; the front rail is low so that an archer behind it stays in sight.
         Mesh(t, PrimitiveShape.Box, Wood, new Vector3(0f, h + 0.5f, -1.05f), new Vector3(2.2f, 0.08f, 0.08f));

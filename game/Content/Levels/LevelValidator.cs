@@ -7,7 +7,9 @@ using Engine.Scenes;
 using Kestrel.Components;
 using Kestrel.Configs;
 using Kestrel.Configs.Loading;
+using Kestrel.Content.Enemies;
 using Kestrel.Content.Levels.Format;
+using Kestrel.Gameplay;
 
 namespace Kestrel.Content.Levels;
 
@@ -26,8 +28,8 @@ public static class LevelValidator
     /// <summary>Height of an enemy's bow above its feet when its template names no aim origin.</summary>
     public const float DefaultAimHeight = 1.45f;
 
-    private static readonly string[] _sightLayers = { "Walls", "Floor", "Ground", "EnemyTarget" };
-    private static readonly string[] _trajectoryLayers = { "Walls", "Floor", "Enemy", "Ragdoll", "Ground" };
+    /// <summary>What blocks an enemy's sight of the player: the surfaces arrows stop on and the target plates.</summary>
+    private const int SightMask = (1 << GameLayers.Walls) | (1 << GameLayers.Floor) | (1 << GameLayers.Ground) | (1 << GameLayers.EnemyTarget);
 
     /// <summary>Validates the shipped levels; returns the number of problems.</summary>
     public static int ValidateAll(TextWriter output) => ValidateAll(output, AssetPaths.DefaultRoot);
@@ -37,6 +39,11 @@ public static class LevelValidator
         ArgumentNullException.ThrowIfNull(output);
         bool ownHost = EngineHost.Current is null;
         var host = ownHost ? EngineHost.CreateHeadless() : null;
+        if (host is not null)
+        {
+            GameContent.Register(host);
+        }
+
         try
         {
             return Run(output, assetsRoot);
@@ -135,8 +142,8 @@ public static class LevelValidator
             return;
         }
 
-        int sightMask = Layers.GetMask(_sightLayers);
-        int enemyTargetMask = Layers.GetMask("EnemyTarget");
+        int sightMask = SightMask;
+        int enemyTargetMask = Layers.MaskOf(GameLayers.EnemyTarget);
         for (int i = 0; i < data.Enemies.Count; i++)
         {
             var entry = data.Enemies[i];
@@ -205,7 +212,7 @@ public static class LevelValidator
             return;
         }
 
-        int trajectoryMask = Layers.GetMask(_trajectoryLayers);
+        int trajectoryMask = GameLayers.TrajectoryMask;
         var colliders = new List<Collider>();
         for (int i = 0; i < group.ChildCount && i < data.Explosives.Count; i++)
         {
@@ -214,7 +221,7 @@ public static class LevelValidator
             bool hittable = false;
             foreach (var c in colliders)
             {
-                hittable |= Layers.Contains(trajectoryMask, c.SceneObject.Layer) && c.SceneObject.CompareTag("Explosive");
+                hittable |= Layers.Contains(trajectoryMask, c.SceneObject.Layer) && c.SceneObject.CompareTag(GameTags.Explosive);
             }
 
             if (!hittable)
@@ -234,7 +241,7 @@ public static class LevelValidator
             return false;
         }
 
-        int player = Layers.NameToLayer("Player");
+        int player = GameLayers.Player;
         var colliders = new List<Collider>();
         rig.GetBehavioursInChildren(colliders, includeInactive: true);
         foreach (var c in colliders)
@@ -252,7 +259,7 @@ public static class LevelValidator
     private static float AimHeight(CLevelData level, int enemy)
     {
         var root = level.EnemyObjects[enemy].Transform;
-        var origin = LevelBuilder.FindDeep(root, LevelPlaceholders.AimOriginName);
+        var origin = LevelBuilder.FindDeep(root, EnemyTemplate.AimOriginName);
         return origin is null ? DefaultAimHeight : origin.Position.Y - root.Position.Y;
     }
 

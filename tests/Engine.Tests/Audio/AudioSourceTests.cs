@@ -89,4 +89,18 @@ public sealed class AudioSourceTests : HostTest
         _source.SceneObject.SetActive(true);
         Assert.True(_source.IsPlaying);
     }
+
+    [Fact]
+    public void Creating_a_source_brings_the_audio_facility_so_a_first_play_never_adds_it_mid_frame()
+    {
+        // A host that never had audio: the facility must exist once a source does, because a first play from a
+        // pointer event would otherwise add it while the host walks its modules, and the frame would throw.
+        Host.Dispose();
+        using var host = Engine.Hosting.EngineHost.CreateHeadless();
+        Assert.Null(AudioSystem.Current);
+        var source = new SceneObject("late").AddBehaviour<AudioSource>();
+        Assert.NotNull(AudioSystem.Current);
+        source.PlayOneShot(_hit);
+        host.Step(0.02f);
+    }
 }

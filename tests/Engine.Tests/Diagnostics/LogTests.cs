@@ -30,6 +30,42 @@ public sealed class LogTests : IDisposable
         Assert.DoesNotContain("quiet", text, StringComparison.Ordinal);
     }
 
+    private const string Marked = "<b>Level 3</b> <color=#FF8800>failed</color> to <i>load</i> <size=20><color=red>now</color></size> <none>";
+
+    [Fact]
+    public void The_log_file_reads_as_text_without_markup()
+    {
+        var file = Path.Combine(_dir, "game.log");
+        using (EngineHost.CreateHeadless(new EngineOptions { DataDirectory = _dir, LogFilePath = file }))
+        using (var capture = new LogCapture())
+        {
+            Log.Warning(Marked);
+            Assert.Equal(Marked, capture.Entries[0].Message); // what the overlay reads keeps its markup
+        }
+
+        Assert.EndsWith("[WARN ] Level 3 failed to load now <none>", File.ReadAllText(file).TrimEnd(), StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(false, "[INFO ] Level 3 failed to load now <none>")]
+    [InlineData(true, "[INFO ] \u001b[1mLevel 3\u001b[22m \u001b[38;2;255;136;0mfailed\u001b[39m to \u001b[3mload\u001b[23m \u001b[38;2;255;0;0mnow\u001b[39m <none>\u001b[0m")]
+    public void The_console_prints_markup_as_plain_text_or_as_terminal_colours(bool colours, string expected)
+    {
+        var previous = Console.Out;
+        using var writer = new StringWriter();
+        Console.SetOut(writer);
+        try
+        {
+            new ConsoleLogSink(colours).Write(new LogEntry(LogLevel.Info, Marked, null, null));
+        }
+        finally
+        {
+            Console.SetOut(previous);
+        }
+
+        Assert.Equal(System.Text.RegularExpressions.Regex.Unescape(expected), writer.ToString().TrimEnd());
+    }
+
     public void Dispose()
     {
         if (Directory.Exists(_dir))

@@ -62,6 +62,7 @@ public sealed class QueryTests : PhysicsTest
     {
         Ball("default", Vector3.Zero, layer: 0);
         Ball("ignored", Vector3.Zero, layer: Layers.IgnoreRaycast);
+        Layers.Define(9, "Enemy");
         Ball("enemy", Vector3.Zero, layer: Layers.NameToLayer("Enemy"));
 
         Assert.Equal(new[] { "default", "enemy" }, Names(_buffer, P.OverlapSphere(Vector3.Zero, 0.1f, _buffer)));
@@ -128,6 +129,7 @@ public sealed class QueryTests : PhysicsTest
         Assert.False(P.Raycast(start, Vector3.UnitZ, 3f));
         Assert.False(P.Linecast(start, new Vector3(0, 0, 3.9f)));
         Assert.True(P.Linecast(start, new Vector3(0, 0, 4.1f)));
+        Layers.Define(11, "Walls");
         Assert.False(P.Linecast(start, new Vector3(0, 0, 20), Layers.GetMask("Walls")));
     }
 }

@@ -160,6 +160,7 @@ public sealed class SimulationTests : PhysicsTest
         Assert.InRange(root.Transform.Position.Y, 0.15f, 0.25f); // rests on its two boxes
         Assert.Equal(2, P.SimulatedBodyCount); // the floor's static body and the compound
 
+        Layers.Define(10, "Ragdoll");
         var ghost = Ball("ghost", new Vector3(5, 3, 0), body: true, layer: Layers.NameToLayer("Ragdoll"));
         P.IgnoreLayerCollision(0, Layers.NameToLayer("Ragdoll"));
         Assert.True(P.GetIgnoreLayerCollision(Layers.NameToLayer("Ragdoll"), 0));

@@ -55,6 +55,25 @@ public sealed class SpawnPoolTests : HostTest
         Assert.NotSame(stuck, _pool.Spawn(Arrow));
     }
 
+    [Fact]
+    public void A_destroyed_instance_leaves_the_pool_when_it_is_destroyed_not_when_counts_are_read()
+    {
+        _pool.Warm(Arrow, 3);
+        var level = new SceneObject("Level");
+        var stuck = _pool.Spawn(Arrow, level.Transform).SceneObject;
+        var free = _pool.Spawn(Arrow).SceneObject;
+        _pool.Despawn(free.Transform);
+        EngineObject.Destroy(level);
+        EngineObject.Destroy(free);
+        Host.Step(0.02f);
+
+        // Nothing has read a count yet: what the pool holds must already be clean.
+        Assert.False(_pool.Owns(stuck));
+        Assert.False(_pool.Owns(free));
+        Assert.Equal(1, _pool.FreeCount(Arrow));
+        Assert.Equal((1, 0), (_pool.InstanceCount, _pool.SpawnedCount));
+    }
+
     private sealed class PoseRecorder : Behaviour
     {
         public Vector3 PoseAtEnable { get; private set; }

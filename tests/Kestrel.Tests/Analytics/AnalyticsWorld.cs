@@ -1,3 +1,4 @@
+using Kestrel.Testing;
 using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.Network;
@@ -38,7 +39,7 @@ public sealed class AnalyticsWorld : IDisposable
             File.WriteAllText(path, config.ToJsonString());
         }
 
-        Host = EngineHost.CreateHeadless(options);
+        Host = GameHosts.CreateHeadless(options);
         Logs = new LogCapture();
         SceneManager.Register(new SceneDefinition(SceneName, _ =>
         {

@@ -1,3 +1,4 @@
+using Kestrel.Testing;
 using System.Text.Json;
 using Engine.Diagnostics;
 using Engine.Hosting;
@@ -17,11 +18,11 @@ public sealed class MainSceneTests : IDisposable
     public void In_the_game_s_main_scene_a_round_s_signals_reach_the_event_files_with_the_loaded_level()
     {
         string levelName;
-        using (var host = EngineHost.CreateHeadless(new EngineOptions { DataDirectory = _dir, LogFilePath = Path.Combine(_dir, "logs", "kestrel.log") }))
+        using (var host = GameHosts.CreateHeadless(new EngineOptions { DataDirectory = _dir, LogFilePath = Path.Combine(_dir, "logs", "kestrel.log") }))
         using (var logs = new LogCapture())
         {
             GameBoot.Boot(host);
-            Assert.True(host.RunUntil(() => AppCore.AppCore.AppInitialized.Value, 600));
+            Assert.True(host.RunUntil(() => Kestrel.AppCore.AppCore.AppInitialized.Value, 600));
             levelName = Managers.Get<MWorld>()!.CurrentLevelAnalyticsData.LevelName;
 
             Events.RoundStarted.Raise();

@@ -2,13 +2,14 @@ using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.Mathematics;
 using Kestrel.Configs;
+using Kestrel.Testing;
 
 namespace Kestrel.Tests.Configs;
 
 [Collection(GameCollection.Name)]
 public sealed class CurvesTests : IDisposable
 {
-    private readonly EngineHost _host = EngineHost.CreateHeadless();
+    private readonly EngineHost _host = GameHosts.CreateHeadless();
     private readonly LogCapture _logs = new();
 
     [Fact]

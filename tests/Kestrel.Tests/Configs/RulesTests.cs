@@ -2,6 +2,7 @@ using Engine.Hosting;
 using Engine.Scenes;
 using Kestrel.AppManagers;
 using Kestrel.Configs;
+using Kestrel.Testing;
 
 namespace Kestrel.Tests.Configs;
 
@@ -46,7 +47,7 @@ public sealed class RulesTests
     [Fact]
     public void The_saved_level_of_each_upgrade_is_reached_through_the_data_manager()
     {
-        using var host = EngineHost.CreateHeadless();
+        using var host = GameHosts.CreateHeadless();
         var missing = Assert.Throws<NullReferenceException>(() => UpgradesConfig.GetUpgradeRP(UpgradeType.Upgrade1));
         Assert.Equal("MData is not initialized yet", missing.Message);
 

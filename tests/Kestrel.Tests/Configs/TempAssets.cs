@@ -3,6 +3,7 @@ using Engine.Diagnostics;
 using Engine.Hosting;
 using Kestrel.Configs;
 using Kestrel.Configs.Loading;
+using Kestrel.Testing;
 
 namespace Kestrel.Tests.Configs;
 
@@ -24,7 +25,7 @@ public sealed class TempAssets : IDisposable
             }
         }
 
-        Host = EngineHost.CreateHeadless();
+        Host = GameHosts.CreateHeadless();
         Logs = new LogCapture();
     }
 

@@ -7,13 +7,14 @@ using Engine.Scenes;
 using Kestrel.Content;
 using Kestrel.Gameplay;
 using R3;
+using Kestrel.Testing;
 
 namespace Kestrel.Tests.Gameplay;
 
 [Collection(GameCollection.Name)]
 public sealed class RigAndSignalTests : IDisposable
 {
-    private readonly EngineHost _host = EngineHost.CreateHeadless();
+    private readonly EngineHost _host = GameHosts.CreateHeadless();
 
     [Fact]
     public void Signals_reach_subscribers_in_order_a_first_only_subscriber_once_and_nobody_without_subscribers()
@@ -119,7 +120,7 @@ public sealed class RigAndSignalTests : IDisposable
         var config = ArcheryRange.LoadShippedConfig();
         foreach (var name in new[] { config.PlayerArrowPrefab, config.EnemyArrowPrefab, config.AimCrossPrefab, FirstPersonRigTemplate.Name, ThirdPersonArcherTemplate.Name })
         {
-            Assert.True(TemplateLibrary.TryGet(name, out _), name);
+            Assert.True(TemplateLibrary.Current.TryGet(name, out _), name);
         }
     }
 

@@ -60,7 +60,8 @@ public abstract class InputTest : IDisposable
         input.OnLeftTap.Subscribe(p => Journal.Add("LeftTap"));
         input.OnRightTap.Subscribe(p => Journal.Add("RightTap"));
         input.OnHoldReleased.Subscribe(d => Journal.Add("HoldReleased(" + d.ToString("0.00", CultureInfo.InvariantCulture) + ")"));
-        input.OnPointerUp.Subscribe(p => Journal.Add("PointerUp"));
+        input.OnPointerUp.Subscribe(p => Journal.Add(p.Canceled ? "PointerUp(canceled)" : "PointerUp"));
+        input.OnHoldCanceled.Subscribe(p => Journal.Add("HoldCanceled"));
         input.OnSwipeLeft.Subscribe(_ => Journal.Add("SwipeLeft"));
         input.OnSwipeRight.Subscribe(_ => Journal.Add("SwipeRight"));
         input.OnSwipeUp.Subscribe(_ => Journal.Add("SwipeUp"));

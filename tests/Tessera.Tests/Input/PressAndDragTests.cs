@@ -65,19 +65,21 @@ public sealed class PressAndDragTests : InputTest
     }
 
     [Fact]
-    public void A_cancelled_touch_leaves_the_press_set_until_the_next_touch_goes_down()
+    public void A_cancelled_touch_ends_the_hold_with_a_cancel_and_neither_a_tap_nor_a_release()
     {
         var input = CreateInput();
         Press(new Vector2(100, 100));
+        MoveTo(new Vector2(160, 100));
         Touches.Cancel();
         Host.Step(Dt);
-        Assert.True(input.IsPressed.CurrentValue);
-        Assert.Equal(new[] { "PointerDown", "HoldStarted" }, Journal);
+        Assert.False(input.IsPressed.CurrentValue);
+        Assert.True(input.CurrentPointerInfo.Canceled);
+        Assert.Equal(new[] { "PointerDown", "HoldStarted", "DragBegin", "HoldCanceled", "DragEnd", "PointerUp(canceled)" }, Events());
 
         Press(new Vector2(700, 100));
-        Assert.Equal(new[] { "PointerDown", "HoldStarted", "PointerDown", "HoldStarted" }, Journal);
+        Assert.False(input.CurrentPointerInfo.Canceled);
         Release();
-        Assert.False(input.IsPressed.CurrentValue);
+        Assert.Equal(new[] { "PointerDown", "HoldStarted", "Tap", "LeftTap", "HoldReleased(0.02)", "PointerUp" }, Events().Skip(6));
     }
 
     [Fact]

@@ -1,0 +1,43 @@
+using System.Diagnostics;
+
+namespace Engine.Hosting;
+
+/// <summary>
+/// How long each stage of the last frame took. The table is filled in place every frame (no allocation),
+/// so a profiler page can read it at any time; values are those of the most recent complete frame.
+/// </summary>
+public sealed class FrameProfile
+{
+    /// <summary>How many stages a frame has.</summary>
+    public const int PhaseCount = (int)FramePhase.Drawing + 1;
+
+    private readonly long[] _ticks = new long[PhaseCount];
+
+    /// <summary>Frames recorded so far.</summary>
+    public long FramesRecorded { get; private set; }
+
+    /// <summary>Stopwatch ticks the stage took in the last frame.</summary>
+    public long GetTicks(FramePhase phase) => _ticks[(int)phase];
+
+    /// <summary>Milliseconds the stage took in the last frame.</summary>
+    public double GetMilliseconds(FramePhase phase) => _ticks[(int)phase] * 1000.0 / Stopwatch.Frequency;
+
+    /// <summary>Milliseconds of the whole last frame (the sum of its stages).</summary>
+    public double TotalMilliseconds
+    {
+        get
+        {
+            long sum = 0;
+            foreach (long t in _ticks)
+            {
+                sum += t;
+            }
+
+            return sum * 1000.0 / Stopwatch.Frequency;
+        }
+    }
+
+    internal void Record(FramePhase phase, long ticks) => _ticks[(int)phase] = ticks;
+
+    internal void EndFrame() => FramesRecorded++;
+}

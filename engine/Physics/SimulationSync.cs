@@ -1,0 +1,286 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Engine.Physics;
+
+/// <summary>
+/// Keeps the simulated world in step with the scene: before a step it pushes transforms, collider shapes,
+/// masses and joints into the simulation; after it writes the dynamic bodies' poses back to their transforms.
+/// Shapes a collider gives up are kept on it, so a pooled object that comes back builds nothing new.
+/// </summary>
+internal sealed class SimulationSync
+{
+    private readonly World _world;
+    private readonly List<RigidBody> _bodies;
+    private readonly List<Collider> _colliders;
+    private readonly List<Joint> _joints;
+    private readonly ContactPairFilter _filter;
+    private RigidBody[] _writeOrder = new RigidBody[64];
+
+    public SimulationSync(World world, List<RigidBody> bodies, List<Collider> colliders, List<Joint> joints, ContactPairFilter filter)
+    {
+        _world = world;
+        _bodies = bodies;
+        _colliders = colliders;
+        _joints = joints;
+        _filter = filter;
+    }
+
+    /// <summary>Set when a joint link changed, so the pairs a joint exempts from contact are recounted.</summary>
+    public bool LinksDirty { get; set; } = true;
+
+    public void PushToSimulation(float dt)
+    {
+        foreach (var body in _bodies)
+        {
+            PushBodyPose(body, dt);
+        }
+
+        foreach (var c in _colliders)
+        {
+            SyncCollider(c);
+        }
+
+        foreach (var body in _bodies)
+        {
+            if (body.MassDirty)
+            {
+                body.MassDirty = false;
+                body.Sim!.SetMassInertia(body.Mass);
+            }
+        }
+
+        foreach (var j in _joints)
+        {
+            bool wasLinked = j.IsLinked;
+            var a = j.BuiltA;
+            var b = j.BuiltB;
+            j.Reconcile(_world);
+            if (wasLinked != j.IsLinked || !ReferenceEquals(a, j.BuiltA) || !ReferenceEquals(b, j.BuiltB))
+            {
+                LinksDirty = true;
+            }
+        }
+
+        if (LinksDirty)
+        {
+            LinksDirty = false;
+            _filter.RebuildLinks(_joints);
+        }
+    }
+
+    /// <summary>Takes the collider's shape out of the simulation (its own static body goes; a body's compound part is kept for reuse).</summary>
+    public void ReleaseShape(Collider c)
+    {
+        if (c.SimShape is null)
+        {
+            return;
+        }
+
+        var sim = c.SimBody!;
+        if (c.SimOwnsBody)
+        {
+            _world.Remove(sim);
+        }
+        else if (c.BoundBody is { } body && ReferenceEquals(body.Sim, sim))
+        {
+            sim.RemoveShape(c.SimShape, MassInertiaUpdateMode.Preserve);
+            body.MassDirty = true;
+            c.SpareShape = c.SimShape;
+            c.SpareDims = c.SimDims;
+        }
+
+        c.SimShape = null;
+        c.SimBody = null;
+        c.SimOwnsBody = false;
+    }
+
+    public void WriteBackDynamicPoses()
+    {
+        // Parents first, so that writing a child's world pose is not undone by its parent moving afterwards.
+        int n = 0;
+        if (_writeOrder.Length < _bodies.Count)
+        {
+            _writeOrder = new RigidBody[_bodies.Count * 2];
+        }
+
+        foreach (var body in _bodies)
+        {
+            if (body.IsKinematic || body.Sim is null)
+            {
+                continue;
+            }
+
+            int depth = 0;
+            for (var t = body.Transform.Parent; t is not null; t = t.Parent)
+            {
+                depth++;
+            }
+
+            body.Depth = depth;
+            int i = n++;
+            while (i > 0 && _writeOrder[i - 1].Depth > depth)
+            {
+                _writeOrder[i] = _writeOrder[i - 1];
+                i--;
+            }
+
+            _writeOrder[i] = body;
+        }
+
+        for (int i = 0; i < n; i++)
+        {
+            var body = _writeOrder[i];
+            _writeOrder[i] = null!;
+            var sim = body.Sim!;
+            if (!sim.IsActive && body.Transform.Position == body.WrittenPosition)
+            {
+                continue;
+            }
+
+            var pos = sim.Position.ToNumerics();
+            var rot = Quaternion.Normalize(sim.Orientation.ToNumerics());
+            body.Transform.SetPositionAndRotation(pos, rot);
+            body.WrittenPosition = body.Transform.Position;
+            body.WrittenRotation = body.Transform.Rotation;
+        }
+    }
+
+    private static void PushBodyPose(RigidBody body, float dt)
+    {
+        var sim = body.Sim!;
+        var t = body.Transform;
+        var pos = t.Position;
+        var rot = t.Rotation;
+        if (body.IsKinematic)
+        {
+            // Driven by velocity so that contacts and joints see its motion (a kinematic arrow drags a pinned part).
+            var current = sim.Position.ToNumerics();
+            var currentRot = sim.Orientation.ToNumerics();
+            var v = (pos - current) / dt;
+            var dq = rot * Quaternion.Inverse(currentRot);
+            if (dq.W < 0f)
+            {
+                dq = -dq;
+            }
+
+            var axis = new Vector3(dq.X, dq.Y, dq.Z);
+            float sin = axis.Length();
+            var w = sin > 1e-7f ? axis / sin * (2f * MathF.Atan2(sin, dq.W) / dt) : Vector3.Zero;
+            sim.Velocity = v.ToJitter();
+            sim.AngularVelocity = w.ToJitter();
+            if (!sim.IsActive && (v.LengthSquared() > 0f || w.LengthSquared() > 0f))
+            {
+                sim.SetActivationState(true);
+            }
+
+            return;
+        }
+
+        // A dynamic body whose transform the game moved since the last write is teleported there.
+        if (Vector3.DistanceSquared(pos, body.WrittenPosition) > 1e-10f || MathF.Abs(Quaternion.Dot(rot, body.WrittenRotation)) < 0.999999f)
+        {
+            sim.Position = pos.ToJitter();
+            sim.Orientation = rot.ToJitter();
+            body.WrittenPosition = pos;
+            body.WrittenRotation = rot;
+        }
+    }
+
+    private void SyncCollider(Collider c)
+    {
+        c.RefreshWorldShape();
+        var body = PhysicsModule.FindBody(c.Transform);
+        if (!ReferenceEquals(body, c.BoundBody))
+        {
+            ReleaseShape(c);
+            c.BoundBody = body;
+        }
+
+        if (c.IsTrigger)
+        {
+            // Triggers only report overlaps; they have no part in contacts or mass.
+            ReleaseShape(c);
+            return;
+        }
+
+        var dims = c.Dimensions;
+        if (body is null)
+        {
+            SyncStaticCollider(c, dims);
+            return;
+        }
+
+        // Part of a body: its shape sits in the body's frame (the body object's position and rotation, no scale).
+        var bodyRot = body.Transform.Rotation;
+        var inv = Quaternion.Inverse(bodyRot);
+        var local = Vector3.Transform(c.WorldCenter - body.Transform.Position, inv);
+        var localRot = Quaternion.Normalize(inv * c.WorldRotation);
+        if (c.SimShape is not null && c.SimDims == dims
+            && Vector3.DistanceSquared(local, c.SimTranslation) < 1e-8f
+            && MathF.Abs(Quaternion.Dot(localRot, c.SimRotation)) > 0.999999f)
+        {
+            return;
+        }
+
+        ReleaseShape(c);
+        var compound = TakeCompoundShape(c, dims, local, localRot);
+        body.Sim!.AddShape(compound, MassInertiaUpdateMode.Preserve);
+        body.MassDirty = true;
+        c.SimBody = body.Sim;
+        c.SimOwnsBody = false;
+        c.SimShape = compound;
+        c.SimDims = dims;
+        c.SimTranslation = local;
+        c.SimRotation = localRot;
+    }
+
+    private void SyncStaticCollider(Collider c, Vector3 dims)
+    {
+        if (c.SimShape is not null && c.SimDims == dims)
+        {
+            var sim = c.SimBody!;
+            if (c.SimTranslation != c.WorldCenter || c.SimRotation != c.WorldRotation)
+            {
+                sim.Position = c.WorldCenter.ToJitter();
+                sim.Orientation = c.WorldRotation.ToJitter();
+                c.SimTranslation = c.WorldCenter;
+                c.SimRotation = c.WorldRotation;
+            }
+
+            return;
+        }
+
+        ReleaseShape(c);
+        var own = _world.CreateRigidBody();
+        var shape = new ColliderShape(c, c.CreateSimulationShape(), JVector.Zero, JMatrix.Identity);
+        own.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        own.Position = c.WorldCenter.ToJitter();
+        own.Orientation = c.WorldRotation.ToJitter();
+        own.MotionType = MotionType.Static;
+        c.SimBody = own;
+        c.SimOwnsBody = true;
+        c.SimShape = shape;
+        c.SimDims = dims;
+        c.SimTranslation = c.WorldCenter;
+        c.SimRotation = c.WorldRotation;
+    }
+
+    /// <summary>The collider's kept shape placed anew when its size still fits, else a new one.</summary>
+    private static ColliderShape TakeCompoundShape(Collider c, Vector3 dims, Vector3 local, Quaternion localRot)
+    {
+        var orientation = JMatrix.CreateFromQuaternion(localRot.ToJitter());
+        if (c.SpareShape is { } spare && c.SpareDims == dims)
+        {
+            c.SpareShape = null;
+            spare.Translation = local.ToJitter();
+            spare.Transformation = orientation;
+            return spare;
+        }
+
+        c.SpareShape = null;
+        return new ColliderShape(c, c.CreateSimulationShape(), local.ToJitter(), orientation);
+    }
+}

@@ -1,0 +1,77 @@
+using System.Numerics;
+using Engine.Rendering;
+using Engine.Scenes;
+using Kestrel.Content;
+using Kestrel.Content.Enemies;
+
+namespace Kestrel.Gameplay.Hits;
+
+/// <summary>
+/// What hits show: the hit, headshot and explosion effects and the dead and shocked enemy materials, looked up
+/// by the names the configuration gives at each round set-up. A name that finds nothing is logged once and its
+/// effect is left out.
+/// </summary>
+public sealed class HitEffects
+{
+    private readonly RoundContext _round;
+
+    public HitEffects(RoundContext round) => _round = round;
+
+    public Template? EnemyHitFX { get; private set; }
+
+    public Template? HeadshotTextFX { get; private set; }
+
+    public Template? ExplosionFX { get; private set; }
+
+    public Material? DeadEnemyMaterial { get; private set; }
+
+    public Material? ShockedEnemyMaterial { get; private set; }
+
+    public void Resolve()
+    {
+        var config = _round.Config;
+        EnemyHitFX = FindTemplate(config.EnemyHitFXPrefab);
+        HeadshotTextFX = FindTemplate(config.HeadshotTextFXPrefab);
+        ExplosionFX = FindTemplate(config.ExplosionFXPrefab);
+        DeadEnemyMaterial = FindMaterial(config.DeadEnemyMaterial);
+        ShockedEnemyMaterial = FindMaterial(config.ShockedEnemyMaterial);
+    }
+
+    public void Spawn(Template? effect, Vector3 position, Quaternion rotation)
+    {
+        if (effect is not null)
+        {
+            _round.Services.Pool.Spawn(effect, position, rotation);
+        }
+    }
+
+    public static void SetEnemyMaterial(Enemy enemy, Material? material)
+    {
+        if (material is not null && enemy.Renderer is not null)
+        {
+            enemy.Renderer.SharedMaterial = material;
+        }
+    }
+
+    private Template? FindTemplate(string name)
+    {
+        if (TemplateLibrary.Current.TryGet(name, out var template))
+        {
+            return template;
+        }
+
+        _round.LogError("No template named '" + name + "'.");
+        return null;
+    }
+
+    private Material? FindMaterial(string name)
+    {
+        if (EnemyMaterials.TryGet(name, out var material))
+        {
+            return material;
+        }
+
+        _round.LogError("No material named '" + name + "'.");
+        return null;
+    }
+}

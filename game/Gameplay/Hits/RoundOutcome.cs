@@ -1,0 +1,88 @@
+using Engine.Tasks;
+
+namespace Kestrel.Gameplay.Hits;
+
+/// <summary>
+/// The two ends of a round: the win when no enemy is left alive and the loss when the player's health is used
+/// up, each with its camera and character transition and its signals. Either ends the round once; the
+/// subscriptions of the round's phases end with it.
+/// </summary>
+public sealed class RoundOutcome
+{
+    private readonly RoundContext _round;
+    private readonly Action _endRoundSubscriptions;
+
+    /// <param name="round">The round being played.</param>
+    /// <param name="endRoundSubscriptions">Ends the subscriptions of every phase of play (the controller knows them all).</param>
+    public RoundOutcome(RoundContext round, Action endRoundSubscriptions)
+    {
+        _round = round;
+        _endRoundSubscriptions = endRoundSubscriptions;
+    }
+
+    /// <summary>
+    /// Counts the dead; with none left alive the round is won (once). A level without enemies (a practice range)
+    /// has no last enemy to kill, so its arrows never end the round.
+    /// </summary>
+    public void KilledEnemiesCheck()
+    {
+        int alive = _round.AliveEnemiesCount();
+        int total = _round.Enemies.Count;
+        _round.Services.LevelProgress.Value = (total - alive, total);
+        if (alive > 0 || total == 0 || _round.IsRoundEnded)
+        {
+            return;
+        }
+
+        _round.IsRoundEnded = true;
+        _endRoundSubscriptions();
+        ReturnToThirdPersonModeRoundWin();
+        Events.WinConditionReached.Raise();
+    }
+
+    /// <summary>
+    /// With no health left the round is lost: the view closes at once, the archer falls, and the loss signal
+    /// follows roundFailDelay seconds later. The round counts as ended from then on, so an arrow still in the
+    /// air cannot win it afterwards, and further hits do not lose it again.
+    /// </summary>
+    public async Task PlayerHealthCheck()
+    {
+        if (_round.Services.PlayerHealth.Value > 0f || _round.IsRoundEnded)
+        {
+            return;
+        }
+
+        _round.IsRoundEnded = true;
+        _endRoundSubscriptions();
+        ReturnToThirdPersonModeRoundFail();
+        await Wait.Milliseconds((int)MathF.Floor(_round.Config.RoundFailDelay * 1000f));
+        Events.LoseConditionReached.Raise();
+    }
+
+    private void ReturnToThirdPersonModeRoundWin() => ReturnToThirdPersonModeRoundEnd(won: true);
+
+    private void ReturnToThirdPersonModeRoundFail() => ReturnToThirdPersonModeRoundEnd(won: false);
+
+    private void ReturnToThirdPersonModeRoundEnd(bool won)
+    {
+        var cameras = _round.Services.Cameras;
+        var fp = _round.PlayerFP;
+        cameras.SetFollowTarget(GameplayCamera.Camera3, null);
+        cameras.SetLookAtTarget(GameplayCamera.Camera3, _round.LastPlayerArrowTransform);
+        fp?.Idle();
+        cameras.EnableCamera(GameplayCamera.Default);
+        fp?.ShowRenderers(false);
+        fp?.ActivateHitbox(false);
+        if (won)
+        {
+            _round.PlayerTP?.Hide();
+        }
+        else
+        {
+            _round.PlayerTP?.Kill();
+        }
+
+        _round.Services.IsFirstPersonMode.Value = false;
+        Events.GameplayFinished.Raise(won);
+    }
+}
