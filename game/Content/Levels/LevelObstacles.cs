@@ -3,6 +3,7 @@ using System.Numerics;
 using Engine.Physics;
 using Engine.Scenes;
 using Kestrel.Content.Levels.Format;
+using Kestrel.Gameplay;
 
 namespace Kestrel.Content.Levels;
 
@@ -28,7 +29,7 @@ public static class LevelObstacles
         ArgumentNullException.ThrowIfNull(levelRoot);
         ArgumentNullException.ThrowIfNull(problem);
 
-        int walls = Layers.NameToLayer("Walls");
+        int walls = GameLayers.Walls;
         var solids = new List<BoxCollider>();
         levelRoot.GetBehavioursInChildren(solids, includeInactive: true);
         solids.RemoveAll(c => c.SceneObject.Layer != walls || c.IsTrigger);
