@@ -30,14 +30,15 @@ public sealed record DataPaths(string? DataDirectory, string? LogFile, IReadOnly
                 return null;
             }
 
-            var data = Usable(Folders.EnsureLastLevel(dir), dir, notices);
-            var logs = data is null ? null : Usable(Folders.EnsureLastLevel(Path.Combine(dir, "logs")), Path.Combine(dir, "logs"), notices, forLog: true);
-            if (data is null)
+            if (Folders.EnsureLastLevel(dir) is { } problem)
             {
-                notices.Add(LogNotice($"{dir} cannot hold its logs folder"));
+                // The logs folder lives inside it, so both go at once: said in one line.
+                notices.Add($"Progress will not be saved and the log goes to the console only this time: {problem}. Use --data-dir DIR to keep them elsewhere.");
+                return new DataPaths(null, null, notices);
             }
 
-            return new DataPaths(data, LogFileIn(logs, notices), notices);
+            var logs = Usable(Folders.EnsureLastLevel(Path.Combine(dir, "logs")), Path.Combine(dir, "logs"), notices, forLog: true);
+            return new DataPaths(dir, LogFileIn(logs, notices), notices);
         }
 
         var home = Home(environment);

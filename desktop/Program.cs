@@ -11,8 +11,7 @@ using Kestrel.Showcase;
 var cmd = CommandLine.Parse(args, out var error);
 if (cmd is null)
 {
-    Console.Error.WriteLine(error);
-    Console.Error.WriteLine("Run with --help to see the options.");
+    Console.Error.WriteLine($"{error} Run with --help to see the options.");
     return 2;
 }
 
@@ -44,14 +43,7 @@ if (cmd.ValidateLevels)
     return problems == 0 ? 0 : 1;
 }
 
-// Opening a window without a display crashes the process inside the window library, so check first.
-if (!cmd.Headless && OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-{
-    Console.Error.WriteLine("No display found (DISPLAY is not set): cannot open the game window.");
-    Console.Error.WriteLine("Run under a desktop session, under Xvfb (xvfb-run -a dotnet run --project desktop -c Release), or with --headless.");
-    return 3;
-}
-
+// Paths from the command line are checked before anything opens, so that a mistyped one costs nothing.
 string? screenshot = null;
 if (cmd.ScreenshotPath is not null)
 {
@@ -70,6 +62,13 @@ if (paths is null)
     return 2;
 }
 
+// Opening a window without a display crashes the process inside the window library, so check first.
+if (!cmd.Headless && OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+{
+    Console.Error.WriteLine("No display found (DISPLAY is not set), so the game window cannot open: run under a desktop session, under Xvfb (xvfb-run -a dotnet run --project desktop -c Release), or with --headless.");
+    return 3;
+}
+
 var quiet = cmd.Verbose ? null : new QuietConsole();
 ILogSink console = quiet is null ? new ConsoleLogSink() : quiet;
 Log.AddSink(console);
@@ -80,6 +79,11 @@ try
 catch (Exception e)
 {
     // The last resort of the one error path: whatever escaped is one line on the console, its trace in the log.
+    if (!cmd.Verbose)
+    {
+        Log.RemoveSink(console);
+    }
+
     Log.Exception(e);
     Console.Error.WriteLine($"Kestrel stopped: {e.Message}{(paths.LogFile is null || cmd.Verbose ? "" : $" (the log has the details: {paths.LogFile})")}");
     return 1;
@@ -117,7 +121,10 @@ static int Run(CommandLine cmd, DataPaths paths, string? screenshot, ILogSink co
     MWorld.StartLevelOverride = cmd.Level - 1;
 
     // A demo scene has no start-up sequence to wait for; the game does.
-    using var watch = cmd.Scene is null ? new StartupWatch(quiet) : null;
+    // In a window the line comes as soon as start-up gives up, while the window still shows the failure.
+    using var watch = cmd.Scene is null
+        ? new StartupWatch(quiet, cmd.Headless ? null : w => w.ReportFailure(console, paths.LogFile, frames: null))
+        : null;
     if (cmd.Headless)
     {
         GameBoot.Boot(host, cmd.Scene);
@@ -152,7 +159,7 @@ static int Run(CommandLine cmd, DataPaths paths, string? screenshot, ILogSink co
     // A window closed early by the player is not a failure; a start-up that stopped, or ran out of frames, is.
     if (watch is { Completed: false } && (watch.SawProblem || frameLimit is not null))
     {
-        watch.ReportFailure(console, paths.LogFile, frameLimit);
+        watch.ReportFailure(console, paths.LogFile, frameLimit); // said once: no-op when already said
         return code == 0 ? 1 : code;
     }
 

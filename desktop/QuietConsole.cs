@@ -4,15 +4,16 @@ namespace Kestrel.Desktop;
 
 /// <summary>
 /// The console without --verbose: one line per message, never an exception's trace (that goes to the log
-/// file). While the game is starting, warnings and errors are held back: if start-up stops, they are the
-/// consequences of one problem, which the program then states in one line of its own; if it completes, they
-/// are shown as they came.
+/// file). While the game is starting, warnings and errors are held back: if start-up stops, they and the ones
+/// after are the consequences of one problem, which the program states in one line of its own; if it
+/// completes, they are shown as they came.
 /// </summary>
 internal sealed class QuietConsole : ILogSink
 {
     private readonly ConsoleLogSink _console = new();
     private readonly List<LogEntry> _held = new();
     private bool _holding;
+    private bool _dropping;
 
     /// <summary>From now until <see cref="Release"/> or <see cref="Drop"/>, warnings and errors wait.</summary>
     public void Hold() => _holding = true;
@@ -29,16 +30,22 @@ internal sealed class QuietConsole : ILogSink
         _held.Clear();
     }
 
-    /// <summary>Start-up stopped: what was held back stays in the log file.</summary>
+    /// <summary>Start-up stopped: what was held back, and every later warning and error, stays in the log file.</summary>
     public void Drop()
     {
         _holding = false;
+        _dropping = true;
         _held.Clear();
     }
 
     public void Write(in LogEntry entry)
     {
         var line = OneLine(entry);
+        if (_dropping && entry.Level >= LogLevel.Warning)
+        {
+            return;
+        }
+
         if (_holding && entry.Level >= LogLevel.Warning)
         {
             _held.Add(line);

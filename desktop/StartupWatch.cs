@@ -15,11 +15,15 @@ internal sealed class StartupWatch : IDisposable
 {
     private readonly QuietConsole? _console;
     private readonly IDisposable _initialized;
+    private readonly Action<StartupWatch>? _onGiveUp;
     private LogEntry? _firstError;
 
-    public StartupWatch(QuietConsole? console)
+    /// <param name="console">The quiet console to hold back, if the console is quiet.</param>
+    /// <param name="onGiveUp">Called once, as soon as a manager could not start (start-up will not complete).</param>
+    public StartupWatch(QuietConsole? console, Action<StartupWatch>? onGiveUp = null)
     {
         _console = console;
+        _onGiveUp = onGiveUp;
         _console?.Hold();
         Log.Written += OnLog;
         _initialized = AppCore.AppCore.AppInitialized.Where(static v => v).Take(1).Subscribe(this, static (_, w) => w.OnCompleted());
@@ -111,9 +115,10 @@ internal sealed class StartupWatch : IDisposable
         }
 
         _firstError ??= entry;
-        if (entry.Message.Contains(MConfig.InitializationFailed, StringComparison.Ordinal))
+        if (!ManagerFailed && entry.Message.Contains(MConfig.InitializationFailed, StringComparison.Ordinal))
         {
             ManagerFailed = true;
+            _onGiveUp?.Invoke(this);
         }
     }
 

@@ -44,6 +44,11 @@ public sealed class EngineHost : IDisposable
             _fileLog = new FileLogSink(options.LogFilePath);
             Log.AddSink(_fileLog);
             Log.AddFailureSink(_fileLog);
+            _fileLog.Failed += static sink => ReportLogFileFailure(sink);
+            if (_fileLog.Failure is not null)
+            {
+                ReportLogFileFailure(_fileLog);
+            }
         }
 
         Clock = new Clock { MaximumDeltaTime = options.MaximumDeltaTime };
@@ -306,6 +311,9 @@ public sealed class EngineHost : IDisposable
         ObservableSystem.DefaultTimeProvider = TimeProvider.System;
         HostDisposed?.Invoke();
     }
+
+    private static void ReportLogFileFailure(FileLogSink sink) =>
+        Log.Warning($"The log file {sink.Path} cannot be written ({sink.Failure}); messages go to the console only.");
 
     private static IPreferenceBackend DefaultPreferences(EngineOptions options) =>
         options.DataDirectory is null
