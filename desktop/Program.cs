@@ -117,14 +117,14 @@ static int Run(CommandLine cmd, DataPaths paths, string? screenshot, ILogSink co
         Log.Warning(notice);
     }
 
-    ShowcaseCatalog.RegisterAll();
-    MWorld.StartLevelOverride = cmd.Level - 1;
-
-    // A demo scene has no start-up sequence to wait for; the game does.
-    // In a window the line comes as soon as start-up gives up, while the window still shows the failure.
+    // A demo scene has no start-up sequence to wait for; the game does. In a window the line comes as soon as
+    // start-up gives up, while the window still shows the failure. The watch starts before the demo catalog,
+    // which reads the level list and so may be the first to find it broken.
     using var watch = cmd.Scene is null
         ? new StartupWatch(quiet, cmd.Headless ? null : w => w.ReportFailure(console, paths.LogFile, frames: null))
         : null;
+    ShowcaseCatalog.RegisterAll();
+    MWorld.StartLevelOverride = cmd.Level - 1;
     if (cmd.Headless)
     {
         GameBoot.Boot(host, cmd.Scene);

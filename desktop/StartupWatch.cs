@@ -71,8 +71,9 @@ internal sealed class StartupWatch : IDisposable
             int more = problems.Count - 1;
             if (more > 0)
             {
-                bool sameFile = problems.All(p => p.File == first.File);
-                what += $" (and {more} more problem{(more == 1 ? "" : "s")}{(sameFile ? " in that file" : "")})";
+                var others = problems.Skip(1).Select(static p => p.File).Where(f => f != first.File).Distinct().Select(Path.GetFileName).ToList();
+                var where = others.Count == 0 ? " in that file" : $", also in {string.Join(", ", others)}";
+                what += $" (and {more} more problem{(more == 1 ? "" : "s")}{where})";
             }
 
             advice = "Fix that file, or put back the one the game came with";

@@ -1,0 +1,58 @@
+namespace Kestrel.Tests.BadInput;
+
+/// <summary>A configuration file that is missing, unreadable or wrong stops start-up in one line that names the file and the field.</summary>
+[Collection(GameCollection.Name)]
+public sealed class BadConfigTests : IDisposable
+{
+    private readonly DesktopRun _run = new();
+
+    [Fact]
+    public async Task A_broken_configuration_file_ends_start_up_in_one_line_naming_it_and_keeps_the_saved_progress()
+    {
+        // Every file the log names must be one of those broken here: a fine file is never blamed.
+        BadInputCase Case(string name, Action<string> breakAssets, string line, params string[] broken)
+        {
+            var data = SavedProgress.Folder(_run.Root, name + "-data");
+            return new BadInputCase(name, _run.CopyProgram(name, breakAssets), ["--headless", "--frames", "300", "--data-dir", data], 1, line)
+            {
+                After = _ =>
+                {
+                    SavedProgress.AssertKept(data);
+                    var log = File.ReadAllText(Path.Combine(data, "logs", "kestrel.log"));
+                    if (!log.Contains(line, StringComparison.Ordinal))
+                    {
+                        throw new InvalidOperationException("the log does not hold the line");
+                    }
+
+                    foreach (var file in new[] { "CoreConfig.json", "LevelsConfig.json", "DevConfig.json", "CameraConfig.json" })
+                    {
+                        if (!broken.Contains(file) && log.Contains(file, StringComparison.Ordinal))
+                        {
+                            throw new InvalidOperationException($"the log blames {file}, which is fine");
+                        }
+                    }
+                },
+            };
+        }
+
+        await BadInputCase.RunAll(
+        [
+            Case("wrong-type", a => DesktopRun.EditJson(a, "config/CoreConfig.json", n => n["gravity"] = "heavy"), "assets/config/CoreConfig.json: gravity:", "CoreConfig.json"),
+            Case("zero-step", a => DesktopRun.EditJson(a, "config/CoreConfig.json", n => n["trajectoryCalculateStep"] = 0), "assets/config/CoreConfig.json: trajectoryCalculateStep:", "CoreConfig.json"),
+            Case("missing-dev", a => File.Delete(Path.Combine(a, "config", "DevConfig.json")), "assets/config/DevConfig.json: the file is missing", "DevConfig.json"),
+            Case("not-json", a => File.WriteAllText(Path.Combine(a, "config", "LevelsConfig.json"), "{ \"Levels\": "), "assets/config/LevelsConfig.json:", "LevelsConfig.json"),
+            Case("folder-in-place", a =>
+            {
+                File.Delete(Path.Combine(a, "config", "CameraConfig.json"));
+                Directory.CreateDirectory(Path.Combine(a, "config", "CameraConfig.json"));
+            }, "assets/config/CameraConfig.json:", "CameraConfig.json"),
+            Case("two-broken", a =>
+            {
+                DesktopRun.EditJson(a, "config/CoreConfig.json", n => n["gravity"] = "heavy");
+                File.Delete(Path.Combine(a, "config", "CameraConfig.json"));
+            }, "CoreConfig.json: gravity: The JSON value could not be converted to System.Single. (line 1) (and 1 more problem, also in CameraConfig.json)", "CoreConfig.json", "CameraConfig.json"),
+        ]);
+    }
+
+    public void Dispose() => _run.Dispose();
+}
