@@ -3,7 +3,10 @@ namespace Kestrel.Desktop;
 /// <summary>A file the program is asked to write (a screenshot): checked before any work is done for it.</summary>
 internal static class OutputFile
 {
-    /// <summary>The full path to write, its folder made if only that last folder was missing; null with <paramref name="error"/> otherwise.</summary>
+    /// <summary>
+    /// The full path to write, if it can be: its folder exists, or only that last folder is missing. Null with
+    /// <paramref name="error"/> otherwise. Nothing is made yet (see <see cref="Prepare"/>).
+    /// </summary>
     public static string? Check(string flag, string path, out string? error)
     {
         error = null;
@@ -14,7 +17,21 @@ internal static class OutputFile
             return null;
         }
 
-        var problem = Folders.EnsureLastLevel(Path.GetDirectoryName(full)!);
+        var folder = Path.GetDirectoryName(full)!;
+        var parent = Path.GetDirectoryName(folder);
+        string? problem = null;
+        if (!Directory.Exists(folder))
+        {
+            if (File.Exists(folder))
+            {
+                problem = $"{folder} is a file, not a folder";
+            }
+            else if (string.IsNullOrEmpty(parent) || !Directory.Exists(parent))
+            {
+                problem = File.Exists(parent) ? $"{parent} is a file, not a folder" : $"the folder {parent} does not exist";
+            }
+        }
+
         if (problem is not null)
         {
             error = $"{flag} {path}: {problem}. Make the folder first or choose another place (only the last folder of the path is made).";
@@ -22,5 +39,12 @@ internal static class OutputFile
         }
 
         return full;
+    }
+
+    /// <summary>Makes the file's folder if it is the one missing; null on success, else the line to show.</summary>
+    public static string? Prepare(string flag, string fullPath)
+    {
+        var problem = Folders.EnsureLastLevel(Path.GetDirectoryName(fullPath)!);
+        return problem is null ? null : $"{flag} {fullPath}: {problem}.";
     }
 }

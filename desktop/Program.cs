@@ -55,6 +55,13 @@ if (cmd.ScreenshotPath is not null)
     }
 }
 
+// Opening a window without a display crashes the process inside the window library, so check first.
+if (!cmd.Headless && OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+{
+    Console.Error.WriteLine("No display found (DISPLAY is not set), so the game window cannot open: run under a desktop session, under Xvfb (xvfb-run -a dotnet run --project desktop -c Release), or with --headless.");
+    return 3;
+}
+
 var paths = DataPaths.Resolve(cmd.DataDirectory, out var pathError);
 if (paths is null)
 {
@@ -62,11 +69,10 @@ if (paths is null)
     return 2;
 }
 
-// Opening a window without a display crashes the process inside the window library, so check first.
-if (!cmd.Headless && OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+if (screenshot is not null && OutputFile.Prepare("--screenshot", screenshot) is { } prepareError)
 {
-    Console.Error.WriteLine("No display found (DISPLAY is not set), so the game window cannot open: run under a desktop session, under Xvfb (xvfb-run -a dotnet run --project desktop -c Release), or with --headless.");
-    return 3;
+    Console.Error.WriteLine(prepareError);
+    return 2;
 }
 
 var quiet = cmd.Verbose ? null : new QuietConsole();

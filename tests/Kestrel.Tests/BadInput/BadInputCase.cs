@@ -9,13 +9,16 @@ public sealed record BadInputCase(string Name, string Program, string[] Args, in
 {
     public Dictionary<string, string?> Environment { get; init; } = new();
 
+    /// <summary>Where the program starts (none: where the tests run).</summary>
+    public string? WorkingDirectory { get; init; }
+
     /// <summary>Checks on what the run left behind (saved data unchanged, nothing made); throws on a fault.</summary>
     public Action<DesktopResult>? After { get; init; }
 
     /// <summary>Runs every case at once (each is its own process) and reports every case that ended wrongly.</summary>
     public static async Task RunAll(IReadOnlyList<BadInputCase> cases)
     {
-        var results = await Task.WhenAll(cases.Select(c => DesktopRun.RunAsync(c.Program, c.Args, c.Environment)));
+        var results = await Task.WhenAll(cases.Select(c => DesktopRun.RunAsync(c.Program, c.Args, c.Environment, c.WorkingDirectory)));
         var faults = new List<string>();
         for (int i = 0; i < cases.Count; i++)
         {

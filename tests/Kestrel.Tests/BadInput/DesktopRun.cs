@@ -70,9 +70,14 @@ public sealed class DesktopRun : IDisposable
         File.WriteAllText(path, node.ToJsonString());
     }
 
-    public static async Task<DesktopResult> RunAsync(string program, IReadOnlyList<string> args, IReadOnlyDictionary<string, string?>? environment = null)
+    public static async Task<DesktopResult> RunAsync(string program, IReadOnlyList<string> args, IReadOnlyDictionary<string, string?>? environment = null, string? workingDirectory = null)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (workingDirectory is not null)
+        {
+            start.WorkingDirectory = workingDirectory;
+        }
+
         start.ArgumentList.Add(program);
         foreach (var arg in args)
         {
