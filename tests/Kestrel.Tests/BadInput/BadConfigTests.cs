@@ -54,5 +54,18 @@ public sealed class BadConfigTests : IDisposable
         ]);
     }
 
+    [Fact]
+    public async Task Verbose_shows_the_traces_and_still_ends_in_the_line_that_names_the_file()
+    {
+        var program = _run.CopyProgram("verbose", a => DesktopRun.EditJson(a, "config/CoreConfig.json", n => n["gravity"] = "heavy"));
+
+        var result = await DesktopRun.RunAsync(program, ["--headless", "--frames", "60", "--verbose", "--data-dir", Path.Combine(_run.Root, "verbose-data")]);
+
+        Assert.Equal(1, result.ExitCode);
+        Assert.Contains("   at ", result.Error, StringComparison.Ordinal);
+        Assert.StartsWith("Kestrel could not start: ", result.ErrorLines[^1], StringComparison.Ordinal);
+        Assert.Contains("CoreConfig.json: gravity:", result.ErrorLines[^1], StringComparison.Ordinal);
+    }
+
     public void Dispose() => _run.Dispose();
 }
