@@ -162,11 +162,17 @@ static int Run(CommandLine cmd, DataPaths paths, string? screenshot, ILogSink co
         AssetsDirectory = Path.Combine(AppContext.BaseDirectory, "assets"),
     }, start: h => GameBoot.Boot(h, cmd.Scene));
 
-    // A window closed early by the player is not a failure; a start-up that stopped, or ran out of frames, is.
-    if (watch is { Completed: false } && (watch.SawProblem || frameLimit is not null))
+    // A window that failed has said why already; one closed early by the player is not a failure. A start-up
+    // that stopped, or ran out of frames, is.
+    if (watch is { Reported: true })
     {
-        watch.ReportFailure(console, paths.LogFile, frameLimit); // said once: no-op when already said
         return code == 0 ? 1 : code;
+    }
+
+    if (code == 0 && watch is { Completed: false } && (watch.SawProblem || frameLimit is not null))
+    {
+        watch.ReportFailure(console, paths.LogFile, frameLimit);
+        return 1;
     }
 
     return code;
