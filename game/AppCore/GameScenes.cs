@@ -99,14 +99,7 @@ public static class GameScenes
         operations.AddBehaviour<PreloadOperation>();
         operations.AddBehaviour<OnLevelLoadedOperation>();
 
-        var ui = new SceneObject("UI");
-        ui.UseRectTransform().Stretch();
-        ui.AddBehaviour<Canvas>();
-        ui.AddBehaviour<CanvasScaler>();
-        var gameplay = new SceneObject("UIWGameplay", ui.Transform);
-        gameplay.UseRectTransform().Stretch();
-        gameplay.AddBehaviour<UIWGameplay>();
-        gameplay.SetActive(false);
+        UIInstaller.AddTo(startFadeColor: LoadingBackground);
 
         BuildGameplay();
 
