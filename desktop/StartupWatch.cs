@@ -80,7 +80,7 @@ internal sealed class StartupWatch : IDisposable
         }
         else if (_firstError is { } error)
         {
-            what = Plain(QuietConsole.OneLine(error).Message);
+            what = RichText.Strip(QuietConsole.OneLine(error).Message);
             advice = "This is a fault in the game";
         }
         else
@@ -105,8 +105,6 @@ internal sealed class StartupWatch : IDisposable
         var path = Path.Combine(AppContext.BaseDirectory, problem.File);
         return problem.Field == "(file)" ? $"{path}: {problem.Reason}" : $"{path}: {problem.Field}: {problem.Reason}";
     }
-
-    private static string Plain(string message) => message.Replace("<b>", "", StringComparison.Ordinal).Replace("</b>", "", StringComparison.Ordinal);
 
     private void OnLog(LogEntry entry)
     {
