@@ -64,9 +64,11 @@ public sealed class CommandLine
         for (int i = 0; i < args.Count; i++)
         {
             string arg = args[i];
+            // A flag where a value should be means the value was left out ("--screenshot --frames 5"); a file
+            // that really starts with "--" can be given as ./--name.
             string? Value()
             {
-                if (i + 1 >= args.Count)
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
                 {
                     return null;
                 }

@@ -38,6 +38,7 @@ public sealed class BadOutputPathTests : IDisposable
             Refused("frames-not-a-number", "--frames needs a whole number", "--headless", "--frames", "many"),
             Refused("unknown-flag", "Unknown option '--fast'", "--fast"),
             Refused("flag-without-value", "--data-dir needs a folder", "--headless", "--data-dir"),
+            Refused("flag-where-a-value-goes", "--screenshot needs a file name", "--screenshot", "--frames", "5"),
         ]);
     }
 
