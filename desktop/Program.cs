@@ -135,7 +135,7 @@ static int Run(CommandLine cmd, DataPaths paths, string? screenshot, ILogSink co
     {
         GameBoot.Boot(host, cmd.Scene);
         int frames = cmd.Frames ?? 600;
-        for (int i = 0; i < frames && !host.HasQuit && watch?.ManagerFailed != true; i++)
+        for (int i = 0; i < frames && !host.HasQuit && watch?.GaveUp != true; i++)
         {
             host.Step(1f / 60f);
         }

@@ -2,6 +2,7 @@ using Engine.Diagnostics;
 using Kestrel.AppCore;
 using Kestrel.AppManagers;
 using Kestrel.Configs.Loading;
+using Kestrel.Content.Levels;
 using R3;
 
 namespace Kestrel.Desktop;
@@ -19,7 +20,7 @@ internal sealed class StartupWatch : IDisposable
     private LogEntry? _firstError;
 
     /// <param name="console">The quiet console to hold back, if the console is quiet.</param>
-    /// <param name="onGiveUp">Called once, as soon as a manager could not start (start-up will not complete).</param>
+    /// <param name="onGiveUp">Called once, as soon as start-up cannot complete any more.</param>
     public StartupWatch(QuietConsole? console, Action<StartupWatch>? onGiveUp = null)
     {
         _console = console;
@@ -31,14 +32,17 @@ internal sealed class StartupWatch : IDisposable
 
     public bool Completed { get; private set; }
 
-    /// <summary>A manager could not start; start-up cannot complete any more.</summary>
-    public bool ManagerFailed { get; private set; }
+    /// <summary>
+    /// Start-up cannot complete any more: a manager could not start, or the level it loads was refused (the
+    /// start-up sequence awaits that load, so its failure ends the sequence).
+    /// </summary>
+    public bool GaveUp { get; private set; }
 
     /// <summary>Set once the failure has been told, so that it is told once.</summary>
     public bool Reported { get; private set; }
 
     /// <summary>Whether anything went wrong that explains a start-up that did not complete.</summary>
-    public bool SawProblem => ManagerFailed || StartupProblems.All.Count > 0 || _firstError is not null;
+    public bool SawProblem => GaveUp || StartupProblems.All.Count > 0 || _firstError is not null;
 
     /// <summary>Says why start-up stopped: one plain line on the console, the same in the log file.</summary>
     public void ReportFailure(ILogSink consoleSink, string? logFile, int? frames)
@@ -114,9 +118,9 @@ internal sealed class StartupWatch : IDisposable
         }
 
         _firstError ??= entry;
-        if (!ManagerFailed && entry.Message.Contains(MConfig.InitializationFailed, StringComparison.Ordinal))
+        if (!GaveUp && (entry.Message.Contains(MConfig.InitializationFailed, StringComparison.Ordinal) || entry.Exception is LevelLoadException))
         {
-            ManagerFailed = true;
+            GaveUp = true;
             _onGiveUp?.Invoke(this);
         }
     }
