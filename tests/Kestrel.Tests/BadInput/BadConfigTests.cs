@@ -46,6 +46,8 @@ public sealed class BadConfigTests : IDisposable
                 File.Delete(Path.Combine(a, "config", "CameraConfig.json"));
                 Directory.CreateDirectory(Path.Combine(a, "config", "CameraConfig.json"));
             }, "assets/config/CameraConfig.json:", "CameraConfig.json"),
+            Case("pipe-in-place", a => Replace(a, "config/CameraConfig.json", p => DesktopRun.MakePipe(p)), "assets/config/CameraConfig.json: the file couldn't be read: it is a pipe or socket", "CameraConfig.json"),
+            Case("endless-device", a => Replace(a, "config/CameraConfig.json", p => File.CreateSymbolicLink(p, "/dev/zero")), "assets/config/CameraConfig.json: the file is too large", "CameraConfig.json"),
             Case("two-broken", a =>
             {
                 DesktopRun.EditJson(a, "config/CoreConfig.json", n => n["gravity"] = "heavy");
@@ -68,4 +70,11 @@ public sealed class BadConfigTests : IDisposable
     }
 
     public void Dispose() => _run.Dispose();
+
+    private static void Replace(string assets, string relativePath, Action<string> plant)
+    {
+        var path = Path.Combine(assets, relativePath);
+        File.Delete(path);
+        plant(path);
+    }
 }

@@ -29,6 +29,11 @@ public sealed class BadLevelTests : IDisposable
             Case("in-a-crate", 3, a => Enemy(a, "L03_PowderKegs", 1, new JsonArray(-3, 0, 16.2)), "assets/levels/L03_PowderKegs.json: enemies[1].position: the enemy at (-3, 0, 16.2) is inside \"PropCrate\""),
             Case("far-away", 1, a => Enemy(a, "L01_Courtyard", 0, new JsonArray(0, 0, 1_000_000)), "assets/levels/L01_Courtyard.json: enemies[0].position: (0, 0, 1000000) lies outside the level"),
             Case("no-enemies", 2, a => DesktopRun.EditJson(a, "levels/L02_PatrolYard.json", n => n["enemies"] = new JsonArray()), "assets/levels/L02_PatrolYard.json: enemies: is empty"),
+            Case("pipe-in-place", 6, a =>
+            {
+                File.Delete(Path.Combine(a, "levels", "L06_Ruins.json"));
+                DesktopRun.MakePipe(Path.Combine(a, "levels", "L06_Ruins.json"));
+            }, "assets/levels/L06_Ruins.json: the file couldn't be read: it is a pipe or socket"),
             Case("missing", 5, a => File.Delete(Path.Combine(a, "levels", "L05_Gauntlet.json")), "assets/levels/L05_Gauntlet.json: the file is missing"),
         ]);
     }

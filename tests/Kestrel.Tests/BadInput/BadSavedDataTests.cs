@@ -40,17 +40,10 @@ public sealed class BadSavedDataTests : IDisposable
             Case("wrong-shape", p => File.WriteAllText(p, "[1, 2, 3]"), "is damaged", d => Damaged(d, "[1, 2, 3]")),
             Case("too-large", p => File.WriteAllText(p, big), "it is larger than 1024 KB", d => Damaged(d, big)),
             Case("folder", p => Directory.CreateDirectory(p), "it is a folder, not a file", d => Assert.True(Directory.Exists(Path.Combine(d, "prefs.json")))),
-            Case("pipe", MakePipe, "it is a pipe or socket", d => Assert.True(File.Exists(Path.Combine(d, "prefs.json")))),
+            Case("pipe", DesktopRun.MakePipe, "it is a pipe or socket", d => Assert.True(File.Exists(Path.Combine(d, "prefs.json")))),
             Case("one-value-too-long", p => File.WriteAllText(p, longValue), "\"Junk\" is longer than", SavedProgress.AssertKept),
         ]);
     }
 
     public void Dispose() => _run.Dispose();
-
-    private static void MakePipe(string path)
-    {
-        using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path])!;
-        mkfifo.WaitForExit();
-        Assert.Equal(0, mkfifo.ExitCode);
-    }
 }

@@ -1,0 +1,116 @@
+using System.Globalization;
+using System.Runtime.InteropServices;
+using Microsoft.Win32.SafeHandles;
+
+namespace Engine.Storage;
+
+/// <summary>
+/// Reads the bytes of a file without trusting what sits at its path: a folder, a pipe or a device in its
+/// place, a file too large to be what it should be, or one we may not read, each come back as a reason
+/// instead of an exception, a read that never returns, or all of memory.
+/// </summary>
+public static class BoundedFileReader
+{
+    public enum Outcome
+    {
+        /// <summary>Nothing is stored at the path.</summary>
+        Missing,
+
+        /// <summary>The bytes were read.</summary>
+        Read,
+
+        /// <summary>A file larger than allowed; it was not read.</summary>
+        TooLarge,
+
+        /// <summary>Something that is not a regular file, or a file we may not read.</summary>
+        Unusable,
+    }
+
+    public static Outcome TryRead(string path, int maxBytes, out byte[] bytes, out string reason)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(maxBytes);
+        bytes = Array.Empty<byte>();
+        reason = string.Empty;
+        if (Directory.Exists(path))
+        {
+            reason = "it is a folder, not a file";
+            return Outcome.Unusable;
+        }
+
+        if (!File.Exists(path))
+        {
+            return Outcome.Missing;
+        }
+
+        try
+        {
+            using var stream = OpenWithoutBlocking(path);
+            if (!stream.CanSeek)
+            {
+                reason = "it is a pipe or socket, not a file";
+                return Outcome.Unusable;
+            }
+
+            // Read one byte past the limit rather than trusting Length, which a device reports as 0.
+            var buffer = new byte[maxBytes + 1];
+            int total = 0;
+            int read;
+            while (total < buffer.Length && (read = stream.Read(buffer, total, buffer.Length - total)) > 0)
+            {
+                total += read;
+            }
+
+            if (total > maxBytes)
+            {
+                reason = string.Create(CultureInfo.InvariantCulture, $"it is larger than {maxBytes / 1024} KB");
+                return Outcome.TooLarge;
+            }
+
+            bytes = buffer.AsSpan(0, total).ToArray();
+            return Outcome.Read;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            reason = "permission to read it is denied";
+            return Outcome.Unusable;
+        }
+        catch (IOException e)
+        {
+            reason = e.Message;
+            return Outcome.Unusable;
+        }
+    }
+
+    /// <summary>
+    /// Opening a named pipe for reading waits for a writer; on Unix open it non-blocking so that a pipe
+    /// left at the path is recognised (it cannot seek) instead of hanging the caller.
+    /// </summary>
+    private static FileStream OpenWithoutBlocking(string path)
+    {
+        int nonBlock = OperatingSystem.IsLinux() ? 0x800 : OperatingSystem.IsMacOS() || OperatingSystem.IsFreeBSD() ? 0x4 : 0;
+        if (nonBlock == 0)
+        {
+            return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        }
+
+        int fd = Native.Open(path, nonBlock);
+        if (fd < 0)
+        {
+            int errno = Marshal.GetLastPInvokeError();
+            if (errno is 1 or 13)
+            {
+                throw new UnauthorizedAccessException();
+            }
+
+            throw new IOException(string.Create(CultureInfo.InvariantCulture, $"it cannot be opened (error {errno})"));
+        }
+
+        return new FileStream(new SafeFileHandle(fd, ownsHandle: true), FileAccess.Read);
+    }
+
+    private static class Native
+    {
+        [DllImport("libc", EntryPoint = "open", SetLastError = true, CharSet = CharSet.Ansi)]
+        public static extern int Open(string path, int flags);
+    }
+}
