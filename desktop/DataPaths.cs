@@ -38,7 +38,7 @@ public sealed record DataPaths(string? DataDirectory, string? LogFile, IReadOnly
             }
 
             var logs = Usable(Folders.EnsureLastLevel(Path.Combine(dir, "logs")), Path.Combine(dir, "logs"), notices, forLog: true);
-            return new DataPaths(dir, LogFileIn(logs, notices), notices);
+            return new DataPaths(dir, LogFileIn(logs), notices);
         }
 
         var home = Home(environment);
@@ -51,7 +51,7 @@ public sealed record DataPaths(string? DataDirectory, string? LogFile, IReadOnly
 
         string? dataDir = dataBase is null ? null : Usable(Folders.EnsureAllLevels(Path.Combine(dataBase, "kestrel")), Path.Combine(dataBase, "kestrel"), notices);
         string? logDir = stateBase is null ? null : Usable(Folders.EnsureAllLevels(Path.Combine(stateBase, "kestrel")), Path.Combine(stateBase, "kestrel"), notices, forLog: true);
-        return new DataPaths(dataDir, LogFileIn(logDir, notices), notices);
+        return new DataPaths(dataDir, LogFileIn(logDir), notices);
     }
 
     private static string? Usable(string? problem, string folder, List<string> notices, bool forLog = false)
@@ -67,32 +67,8 @@ public sealed record DataPaths(string? DataDirectory, string? LogFile, IReadOnly
 
     private static string LogNotice(string problem) => $"The log is not written to a file this time: {problem}; messages go to the console only.";
 
-    /// <summary>The log file in <paramref name="folder"/>, if it can be appended to (it is opened for real later; this only finds out early).</summary>
-    private static string? LogFileIn(string? folder, List<string> notices)
-    {
-        if (folder is null)
-        {
-            return null;
-        }
-
-        var file = Path.Combine(folder, LogFileName);
-        if (Directory.Exists(file))
-        {
-            notices.Add(LogNotice($"{file} is a folder, not a file"));
-            return null;
-        }
-
-        try
-        {
-            using var probe = new FileStream(file, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-            return file;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            notices.Add(LogNotice($"{file} cannot be written ({Folders.Reason(e)})"));
-            return null;
-        }
-    }
+    // Whether the file itself can be written is found out by the log when it opens it, and said there.
+    private static string? LogFileIn(string? folder) => folder is null ? null : Path.Combine(folder, LogFileName);
 
     /// <summary>The user's home folder, if it is set and exists; a missing one must not become a folder relative to wherever the game was started.</summary>
     private static string? Home(Func<string, string?> environment)

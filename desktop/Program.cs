@@ -118,6 +118,9 @@ static int Run(CommandLine cmd, DataPaths paths, string? screenshot, ILogSink co
     };
 
     using var host = EngineHost.Create(options);
+
+    // Only a log file that is being written is worth pointing at.
+    string? LogFileNow() => host.WritesLogFile ? paths.LogFile : null;
     foreach (var notice in paths.Notices)
     {
         Log.Warning(notice);
@@ -127,7 +130,7 @@ static int Run(CommandLine cmd, DataPaths paths, string? screenshot, ILogSink co
     // start-up gives up, while the window still shows the failure. The watch starts before the demo catalog,
     // which reads the level list and so may be the first to find it broken.
     using var watch = cmd.Scene is null
-        ? new StartupWatch(quiet, cmd.Headless ? null : w => w.ReportFailure(console, paths.LogFile, frames: null))
+        ? new StartupWatch(quiet, cmd.Headless ? null : w => w.ReportFailure(console, LogFileNow(), frames: null))
         : null;
     ShowcaseCatalog.RegisterAll();
     MWorld.StartLevelOverride = cmd.Level - 1;
@@ -143,7 +146,7 @@ static int Run(CommandLine cmd, DataPaths paths, string? screenshot, ILogSink co
         host.Quit();
         if (watch is { Completed: false })
         {
-            watch.ReportFailure(console, paths.LogFile, frames);
+            watch.ReportFailure(console, LogFileNow(), frames);
             return 1;
         }
 
@@ -171,7 +174,7 @@ static int Run(CommandLine cmd, DataPaths paths, string? screenshot, ILogSink co
 
     if (code == 0 && watch is { Completed: false } && (watch.SawProblem || frameLimit is not null))
     {
-        watch.ReportFailure(console, paths.LogFile, frameLimit);
+        watch.ReportFailure(console, LogFileNow(), frameLimit);
         return 1;
     }
 

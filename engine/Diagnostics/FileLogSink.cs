@@ -1,8 +1,10 @@
+using Engine.Storage;
+
 namespace Engine.Diagnostics;
 
 /// <summary>
 /// Appends every entry to a log file, flushing each line so that a crash keeps what led to it. A file that
-/// cannot be opened or written (a full disk, a folder in its place) is let go of at the first failure: the
+/// cannot be opened or written (a full disk, a folder or a pipe in its place) is let go of at the first failure: the
 /// log goes on through its other sinks, <see cref="Failed"/> says so once, and closing never throws.
 /// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
@@ -17,7 +19,10 @@ public sealed class FileLogSink : ILogSink, IDisposable
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!);
 
             // Unbuffered below the writer, so that a failed line is not kept to fail again when the file is closed.
-            var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
+            // Whatever already sits at the path is opened without blocking: a pipe there would wait for a reader.
+            var stream = File.Exists(path) || Directory.Exists(path)
+                ? UnixOpen.ForAppending(path)
+                : new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
             _writer = new StreamWriter(stream) { AutoFlush = true };
         }
         catch (Exception e) when (IsFileFailure(e))

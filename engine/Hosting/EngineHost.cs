@@ -100,6 +100,9 @@ public sealed class EngineHost : IDisposable
 
     public bool MultiTouchEnabled { get; set; } = true;
 
+    /// <summary>Whether the log file asked for is being written (false without one, or once it failed).</summary>
+    public bool WritesLogFile => _fileLog is { Failure: null };
+
     /// <summary>How long each stage of the last frame took (read by the developer overlay).</summary>
     public FrameProfile Profile => Loop.Profile;
 

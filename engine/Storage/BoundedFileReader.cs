@@ -1,6 +1,4 @@
 using System.Globalization;
-using System.Runtime.InteropServices;
-using Microsoft.Win32.SafeHandles;
 
 namespace Engine.Storage;
 
@@ -44,7 +42,7 @@ public static class BoundedFileReader
 
         try
         {
-            using var stream = OpenWithoutBlocking(path);
+            using var stream = UnixOpen.ForReading(path);
             if (!stream.CanSeek)
             {
                 reason = "it is a pipe or socket, not a file";
@@ -79,38 +77,5 @@ public static class BoundedFileReader
             reason = e.Message;
             return Outcome.Unusable;
         }
-    }
-
-    /// <summary>
-    /// Opening a named pipe for reading waits for a writer; on Unix open it non-blocking so that a pipe
-    /// left at the path is recognised (it cannot seek) instead of hanging the caller.
-    /// </summary>
-    private static FileStream OpenWithoutBlocking(string path)
-    {
-        int nonBlock = OperatingSystem.IsLinux() ? 0x800 : OperatingSystem.IsMacOS() || OperatingSystem.IsFreeBSD() ? 0x4 : 0;
-        if (nonBlock == 0)
-        {
-            return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-        }
-
-        int fd = Native.Open(path, nonBlock);
-        if (fd < 0)
-        {
-            int errno = Marshal.GetLastPInvokeError();
-            if (errno is 1 or 13)
-            {
-                throw new UnauthorizedAccessException();
-            }
-
-            throw new IOException(string.Create(CultureInfo.InvariantCulture, $"it cannot be opened (error {errno})"));
-        }
-
-        return new FileStream(new SafeFileHandle(fd, ownsHandle: true), FileAccess.Read);
-    }
-
-    private static class Native
-    {
-        [DllImport("libc", EntryPoint = "open", SetLastError = true, CharSet = CharSet.Ansi)]
-        public static extern int Open(string path, int flags);
     }
 }

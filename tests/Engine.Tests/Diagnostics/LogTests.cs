@@ -37,6 +37,9 @@ public sealed class LogTests : IDisposable
 
         // Nothing can be made under a file; fails for root too.
         { "under a file", "plain-file/game.log" },
+
+        // Opening a pipe to write waits for a reader that never comes.
+        { "a pipe", "pipe.log" },
     };
 
     [Theory]
@@ -45,6 +48,12 @@ public sealed class LogTests : IDisposable
     {
         Directory.CreateDirectory(_dir);
         File.WriteAllText(Path.Combine(_dir, "plain-file"), "mine");
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [Path.Combine(_dir, "pipe.log")])!)
+        {
+            mkfifo.WaitForExit();
+            Assert.Equal(0, mkfifo.ExitCode);
+        }
+
         var file = Path.IsPathRooted(path) ? path : Path.Combine(_dir, path);
         var capture = new LogCapture();
         var host = EngineHost.CreateHeadless(new EngineOptions { DataDirectory = _dir, LogFilePath = file });

@@ -53,6 +53,9 @@ public sealed class BadFolderTests : IDisposable
         var fullDisk = Folder("full-disk");
         Directory.CreateDirectory(Path.Combine(fullDisk, "logs"));
         File.CreateSymbolicLink(Path.Combine(fullDisk, "logs", "kestrel.log"), "/dev/full");
+        var logIsPipe = Folder("log-is-a-pipe");
+        Directory.CreateDirectory(Path.Combine(logIsPipe, "logs"));
+        DesktopRun.MakePipe(Path.Combine(logIsPipe, "logs", "kestrel.log"));
         var stateFile = PlainFile("state-is-a-file");
         var dataParentFile = PlainFile("data-home-is-a-file");
         var homeless = Folder("homeless");
@@ -68,7 +71,8 @@ public sealed class BadFolderTests : IDisposable
                 Unchanged(Path.Combine(logsFile, "logs"));
                 Saved(logsFile);
             }),
-            Headless("log-file-is-a-folder", ["--data-dir", logIsFolder], "is a folder, not a file; messages go to the console only", _ => Saved(logIsFolder)),
+            Headless("log-file-is-a-folder", ["--data-dir", logIsFolder], "cannot be written (it is a folder, not a file); messages go to the console only", _ => Saved(logIsFolder)),
+            Headless("log-file-is-a-pipe", ["--data-dir", logIsPipe], "cannot be written (it is a pipe with nothing reading it, not a file)", _ => Saved(logIsPipe)),
             Headless("log-on-a-full-disk", ["--data-dir", fullDisk], "cannot be written (No space left on device); messages go to the console only", _ => Saved(fullDisk)),
             Headless("state-home-is-a-file", [], "The log is not written to a file this time") with
             {
