@@ -2,8 +2,8 @@ namespace Kestrel.Tests.BadInput;
 
 /// <summary>
 /// One way of starting the program on bad input, and how it must end: with <see cref="ExitCode"/>, exactly one
-/// line on the error console that contains <see cref="Line"/>, no trace anywhere, and whatever
-/// <see cref="After"/> checks on disk.
+/// line on the error console that contains <see cref="Line"/> and no other error line, no trace anywhere, and
+/// whatever <see cref="After"/> checks on disk.
 /// </summary>
 public sealed record BadInputCase(string Name, string Program, string[] Args, int ExitCode, string Line)
 {
@@ -50,10 +50,14 @@ public sealed record BadInputCase(string Name, string Program, string[] Args, in
             return $"exit code {result.ExitCode}, expected {ExitCode}";
         }
 
+        // The one line says it; any other error line would be a second account of the same trouble. (Warnings of
+        // ordinary play may stand beside it.)
         var lines = result.ErrorLines;
-        if (lines.Count != 1 || !lines[0].Contains(Line, StringComparison.Ordinal))
+        int saying = lines.Count(l => l.Contains(Line, StringComparison.Ordinal));
+        var otherErrors = lines.Where(l => !l.Contains(Line, StringComparison.Ordinal) && !l.StartsWith("[WARN ]", StringComparison.Ordinal)).ToList();
+        if (saying != 1 || otherErrors.Count > 0)
         {
-            return $"expected one line on the error console containing \"{Line}\", got {lines.Count}";
+            return $"expected one line on the error console containing \"{Line}\" and no other error, got {saying} such and {otherErrors.Count} other";
         }
 
         try
