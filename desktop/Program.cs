@@ -38,9 +38,18 @@ if (cmd.Scene is not null && cmd.Scene != GameScenes.LoadingSceneName && Showcas
 
 if (cmd.ValidateLevels)
 {
-    int problems = LevelValidator.ValidateAll(Console.Out);
-    Console.WriteLine(problems == 0 ? "Every level is valid." : $"{problems} problem(s) found.");
-    return problems == 0 ? 0 : 1;
+    try
+    {
+        int problems = LevelValidator.ValidateAll(Console.Out);
+        Console.WriteLine(problems == 0 ? "Every level is valid." : $"{problems} problem(s) found.");
+        return problems == 0 ? 0 : 1;
+    }
+    catch (Exception e) when (!cmd.Verbose)
+    {
+        // A level the checks themselves trip over is a problem too, said like one.
+        Console.Error.WriteLine($"The level check stopped: {e.Message} Run with --verbose to see where.");
+        return 1;
+    }
 }
 
 // Paths from the command line are checked before anything opens, so that a mistyped one costs nothing.
