@@ -44,10 +44,10 @@ if (cmd.ValidateLevels)
         Console.WriteLine(problems == 0 ? "Every level is valid." : $"{problems} problem(s) found.");
         return problems == 0 ? 0 : 1;
     }
-    catch (Exception e) when (!cmd.Verbose)
+    catch (Exception e)
     {
         // A level the checks themselves trip over is a problem too, said like one.
-        Console.Error.WriteLine($"The level check stopped: {e.Message} Run with --verbose to see where.");
+        Console.Error.WriteLine(cmd.Verbose ? e.ToString() : $"The level check stopped: {e.Message} Run with --verbose to see where.");
         return 1;
     }
 }
