@@ -80,7 +80,9 @@ internal sealed class StartupWatch : IDisposable
                 what += $" (and {more} more problem{(more == 1 ? "" : "s")}{where})";
             }
 
-            advice = "Fix that file, or put back the one the game came with";
+            advice = first.Reason.StartsWith("the file is missing", StringComparison.Ordinal)
+                ? "Put back the file the game came with"
+                : "Fix that file, or put back the one the game came with";
         }
         else if (_firstError is { } error)
         {
@@ -107,7 +109,8 @@ internal sealed class StartupWatch : IDisposable
     {
         // The files are named relative to the folder that holds assets/, which is beside the program.
         var path = Path.Combine(AppContext.BaseDirectory, problem.File);
-        return problem.Field == "(file)" ? $"{path}: {problem.Reason}" : $"{path}: {problem.Field}: {problem.Reason}";
+        var reason = problem.Reason.Replace($" (looked for {path})", "", StringComparison.Ordinal); // the line starts with it
+        return problem.Field == "(file)" ? $"{path}: {reason}" : $"{path}: {problem.Field}: {reason}";
     }
 
     private void OnLog(LogEntry entry)
