@@ -11,8 +11,8 @@ namespace Kestrel.Content.Levels;
 /// </summary>
 internal static class LevelBounds
 {
-    /// <summary>How far below the ground a position may lie (a dip in the terrain, rounding).</summary>
-    public const float MaxDepth = 1f;
+    /// <summary>How far below the ground a position may lie: a pit, or a figure a level keeps out of sight under it.</summary>
+    public const float MaxDepth = 10f;
 
     /// <summary>How far above the ground a position may lie; the tallest scenery is a few units high.</summary>
     public const float MaxHeight = 50f;
