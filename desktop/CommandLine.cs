@@ -16,6 +16,7 @@ public sealed class CommandLine
           --resolution WxH         window size in pixels (default 1280x720)
           --data-dir DIR           keep saved progress and logs in DIR
           --level N                start on level N (1 = the first level; saved progress is left alone)
+          --color-scheme NAME      show every level in one colour scheme (Meadow, Desert, Dusk, Snow)
           --validate-levels        check every level file and exit (non-zero on any problem)
           --scene NAME             open a demo scene first instead of the game (the scenes are listed below)
           --list-scenes            print the demo scenes, one a line: name, a tab, frames a screenshot needs; exit
@@ -49,6 +50,9 @@ public sealed class CommandLine
     public int? Level { get; private set; }
 
     public string? Scene { get; private set; }
+
+    /// <summary>The scheme asset to keep for the whole run ("ColorScheme_" may be left off).</summary>
+    public string? ColorScheme { get; private set; }
 
     public int? Frames { get; private set; }
 
@@ -125,6 +129,20 @@ public sealed class CommandLine
                     {
                         error = "--scene needs a scene name.";
                         return null;
+                    }
+
+                    break;
+                case "--color-scheme":
+                    cmd.ColorScheme = Value();
+                    if (string.IsNullOrWhiteSpace(cmd.ColorScheme))
+                    {
+                        error = "--color-scheme needs a scheme name.";
+                        return null;
+                    }
+
+                    if (!cmd.ColorScheme.StartsWith("ColorScheme_", StringComparison.OrdinalIgnoreCase))
+                    {
+                        cmd.ColorScheme = "ColorScheme_" + cmd.ColorScheme;
                     }
 
                     break;

@@ -143,6 +143,7 @@ static int Run(CommandLine cmd, DataPaths paths, string? screenshot, ILogSink co
         : null;
     ShowcaseCatalog.RegisterAll();
     MWorld.StartLevelOverride = cmd.Level - 1;
+    MColorSchemes.ForcedSchemeOverride = cmd.ColorScheme;
     if (cmd.Headless)
     {
         GameBoot.Boot(host, cmd.Scene);

@@ -100,6 +100,7 @@ public static class GameScenes
         var systems = new SceneObject("Systems");
         systems.AddBehaviour<ESLevelBehaviour>();
         systems.AddBehaviour<STempRoundEnd>();
+        ColorSchemesInstaller.AddTo(managers, systems);
 
         var operations = new SceneObject("Operations");
         operations.AddBehaviour<Operations>();

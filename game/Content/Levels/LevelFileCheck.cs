@@ -5,6 +5,7 @@ using Kestrel.Configs;
 using Kestrel.Configs.Loading;
 using Kestrel.Content.Levels.Format;
 using Kestrel.Gameplay;
+using Kestrel.Content.Materials;
 
 namespace Kestrel.Content.Levels;
 
@@ -29,6 +30,12 @@ internal static class LevelFileCheck
         foreach (var (name, _) in level.Materials)
         {
             check.Name($"materials.{name}", name);
+
+            // A level colour under a shared name would hide the shared material from colour schemes.
+            if (SharedMaterialRecipes.Contains(name))
+            {
+                check.Fail($"materials.{name}", "is the name of a shared material; a level's own colour needs a name of its own");
+            }
         }
 
         Material(level, "ground.material", level.Ground.Material, required: true, check);
@@ -349,9 +356,9 @@ internal static class LevelFileCheck
             return;
         }
 
-        if (!level.Materials.ContainsKey(name))
+        if (!level.Materials.ContainsKey(name) && !SharedMaterialRecipes.Contains(name))
         {
-            check.Fail(field, $"\"{name}\" is not one of the level's materials");
+            check.Fail(field, $"\"{name}\" is neither a shared material nor one of the level's materials");
         }
     }
 

@@ -16,7 +16,11 @@ public sealed class LevelFile
 
     public LevelLook Look { get; init; } = new();
 
-    /// <summary>Named colours; every renderer of the level uses one of them by name.</summary>
+    /// <summary>
+    /// The level's own named colours, for what no shared material fits. Boxes and the ground name a shared
+    /// material (which colour schemes change) or one of these (which they leave alone).
+    /// </summary>
+    [ConfigOptional]
     public Dictionary<string, Color> Materials { get; init; } = new();
 
     public LevelGround Ground { get; init; } = new();
