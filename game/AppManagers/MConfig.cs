@@ -48,9 +48,6 @@ public sealed class MConfig : Manager<MConfig>
         _levelsConfig = Register(loader.Load<LevelsConfig>());
         _upgradesConfig = Register(loader.Load<UpgradesConfig>());
         _curvesConfig = Register(loader.Load<CurvesConfig>());
-
-        // A main asset that failed stops start-up below; these say which file and field is to blame.
-        StartupProblems.Report(loader.Errors);
     }
 
     protected override void ManagerInitialization()

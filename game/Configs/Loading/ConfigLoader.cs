@@ -62,6 +62,9 @@ public sealed class ConfigLoader
         for (int i = errorsBefore; i < _errors.Count; i++)
         {
             Log.Error("[ConfigLoader]: " + _errors[i]);
+
+            // Whichever manager needed the asset stops start-up over it; this says which file is to blame.
+            StartupProblems.Report(_errors[i]);
         }
 
         return _errors.Count == errorsBefore ? asset : null;

@@ -1,7 +1,6 @@
-using Kestrel.Configs.Loading;
 using Tessera.Core.ManagersCore;
 
-namespace Kestrel.AppManagers;
+namespace Kestrel.Configs.Loading;
 
 /// <summary>
 /// What in the game's own files kept it from going on: a configuration file or a level file that was refused,
