@@ -49,13 +49,24 @@ public static class BoundedFileReader
                 return Outcome.Unusable;
             }
 
-            // Read one byte past the limit rather than trusting Length, which a device reports as 0.
-            var buffer = new byte[maxBytes + 1];
+            // Read up to one byte past the limit rather than trusting Length, which a device reports as 0; the
+            // buffer starts at the reported size, so that a small file costs a small buffer.
+            long reported = stream.Length;
+            var buffer = new byte[(int)Math.Min(maxBytes + 1L, reported > 0 ? reported + 1 : 64 * 1024)];
             int total = 0;
             int read;
-            while (total < buffer.Length && (read = stream.Read(buffer, total, buffer.Length - total)) > 0)
+            while ((read = stream.Read(buffer, total, buffer.Length - total)) > 0)
             {
                 total += read;
+                if (total == buffer.Length)
+                {
+                    if (buffer.Length > maxBytes)
+                    {
+                        break;
+                    }
+
+                    Array.Resize(ref buffer, (int)Math.Min(maxBytes + 1L, buffer.Length * 2L));
+                }
             }
 
             if (total > maxBytes)
