@@ -24,12 +24,16 @@ public sealed class CommandLine
           --frames N               stop after N frames
           --screenshot FILE        render, save a PNG to FILE after --frames frames (default 60), exit
           --benchmark-frames N     measure N frames, print mean and 99th-percentile frame time
+          --verbose                show every message on the console, with the traces of errors
           --help                   show this text
         """;
 
     public bool Help { get; private set; }
 
     public bool Headless { get; private set; }
+
+    /// <summary>Every message and every error's trace on the console; without it the console gets one line per message.</summary>
+    public bool Verbose { get; private set; }
 
     public bool ValidateLevels { get; private set; }
 
@@ -64,9 +68,11 @@ public sealed class CommandLine
         for (int i = 0; i < args.Count; i++)
         {
             string arg = args[i];
+            // A flag where a value should be means the value was left out ("--screenshot --frames 5"); a file
+            // that really starts with "--" can be given as ./--name.
             string? Value()
             {
-                if (i + 1 >= args.Count)
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
                 {
                     return null;
                 }
@@ -81,6 +87,9 @@ public sealed class CommandLine
                     break;
                 case "--headless":
                     cmd.Headless = true;
+                    break;
+                case "--verbose":
+                    cmd.Verbose = true;
                     break;
                 case "--validate-levels":
                     cmd.ValidateLevels = true;
