@@ -27,12 +27,16 @@ public sealed class CommandLine
           --benchmark-frames N     measure N frames, print mean and 99th-percentile frame time
           --dev-panel PAGE         open the developer panel at start on PAGE (options or profiler); only
                                    where the panel is available (development builds; F1 opens it too)
+          --verbose                show every message on the console, with the traces of errors
           --help                   show this text
         """;
 
     public bool Help { get; private set; }
 
     public bool Headless { get; private set; }
+
+    /// <summary>Every message and every error's trace on the console; without it the console gets one line per message.</summary>
+    public bool Verbose { get; private set; }
 
     public bool ValidateLevels { get; private set; }
 
@@ -69,9 +73,11 @@ public sealed class CommandLine
         for (int i = 0; i < args.Count; i++)
         {
             string arg = args[i];
+            // A flag where a value should be means the value was left out ("--screenshot --frames 5"); a file
+            // that really starts with "--" can be given as ./--name.
             string? Value()
             {
-                if (i + 1 >= args.Count)
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
                 {
                     return null;
                 }
@@ -86,6 +92,9 @@ public sealed class CommandLine
                     break;
                 case "--headless":
                     cmd.Headless = true;
+                    break;
+                case "--verbose":
+                    cmd.Verbose = true;
                     break;
                 case "--validate-levels":
                     cmd.ValidateLevels = true;

@@ -11,8 +11,8 @@ namespace Kestrel.Content.Levels;
 
 /// <summary>
 /// The rules a level file must meet before it is built: names that resolve (materials, templates, layers),
-/// sizes and ranges that make sense, at least one enemy and one target zone, and every route point on the
-/// navigation area. Returns the built navigation area, or none when it could not be built.
+/// sizes and ranges that make sense, everything that takes part in a round over the level's ground, at least
+/// one enemy and one target zone, and every route point on the navigation area. Returns the built navigation area, or none when it could not be built.
 /// </summary>
 internal static class LevelFileCheck
 {
@@ -72,6 +72,7 @@ internal static class LevelFileCheck
 
         CheckPlayer(level.Player, check);
         CheckLimits(level.AngleLimits, check);
+        LevelBounds.Check(level, check);
 
         bool bonus = level.Type == LevelKind.Bonus;
         if (level.Enemies.Count == 0 && !bonus)

@@ -17,7 +17,7 @@ public sealed class LevelFileLoader
     public const string LevelsFolder = "levels";
 
     /// <summary>Level files are small; anything bigger is not a level and is not read into memory.</summary>
-    public const long MaxFileBytes = 4 * 1024 * 1024;
+    public const int MaxFileBytes = 4 * 1024 * 1024;
 
     private static readonly JsonSerializerOptions _options = CreateOptions();
 

@@ -166,6 +166,27 @@ public sealed class MWorldTests
         Assert.Empty(system.AffectedEntities);
     }
 
+    [Theory]
+    [InlineData("an enemy inside a crate", "[-3, 0, 16.2]", "enemies[1].position: the enemy at (-3, 0, 16.2) is inside \"PropCrate\"")]
+    [InlineData("an enemy a million units away", "[0, 0, 1000000]", "enemies[1].position: (0, 0, 1000000) lies outside the level")]
+    public void A_level_that_cannot_be_played_is_refused_at_load_and_nothing_of_it_stays(string what, string position, string expected)
+    {
+        var json = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(AssetPaths.DefaultRoot, "levels", "L03_PowderKegs.json")))!;
+        json["enemies"]![1]!["position"] = System.Text.Json.Nodes.JsonNode.Parse(position);
+        using var w = new LevelWorld(a => a.WriteLevel("L03_PowderKegs", json.ToJsonString()));
+        w.Data.Level.Value = 2;
+
+        var task = w.Load();
+        w.Host.RunFrames(2);
+
+        var error = Assert.IsType<LevelLoadException>(task.Exception!.InnerException);
+        Assert.True(error.Message.Contains(expected, StringComparison.Ordinal), $"{what}: {error.Message}");
+        Assert.Equal(1, w.Logs.Count(LogLevel.Error, expected));
+        Assert.False(w.World.LevelLoaded.Value);
+        Assert.Empty(Objects.FindAllOf<CLevelData>(includeInactive: true));
+        Assert.Null(Objects.FindByName("LevelCheck"));
+    }
+
     [Fact]
     public void Loading_and_unloading_every_level_fifty_times_leaves_nothing_behind()
     {
