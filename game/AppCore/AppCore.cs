@@ -29,6 +29,9 @@ public sealed class AppCore : MBWithLog
     {
         Engine.Timing.Time.TargetFrameRate = 60;
         await Tessera.Core.ECS.Systems.AllSystemsInitialization();
+
+        // A scene without one of the flow's operations would skip that step silently mid-play; it does not start.
+        Operations.RequireRegistered(GameOperations.Required);
         await Operations.Run<PreloadOperation>();
         if (AppParameters.LoadLevelInMenu)
         {
@@ -54,7 +57,16 @@ public sealed class AppCore : MBWithLog
             Engine.Diagnostics.Log.Enabled = false;
         }
 
-        await UIM.ShowWindow<UIWGameplay>(true);
+        // Without a level loaded at start-up, play begins from the main window's play button.
+        if (AppParameters.LoadLevelInMenu)
+        {
+            await UIM.ShowWindow<UIWGameplay>(true);
+        }
+        else
+        {
+            await Managers.Get<MGame>()!.Screens.ShowMainWindow();
+        }
+
         await UIM.FadeOut(1f);
         UIM.SetFadeColor(Color.Black);
     }

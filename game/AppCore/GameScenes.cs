@@ -23,10 +23,14 @@ public static class GameScenes
 
     public static readonly Color LoadingBackground = new(0.11f, 0.13f, 0.18f);
 
-    public static void RegisterAll()
+    /// <summary>
+    /// Registers both scenes. <paramref name="loadLevelInMenu"/> is the main scene's start-up switch: on (as
+    /// shipped), start-up loads the saved level and rounds follow one another; off, play starts from the main window.
+    /// </summary>
+    public static void RegisterAll(bool loadLevelInMenu = true)
     {
         SceneManager.Register(new SceneDefinition(LoadingSceneName, BuildLoading));
-        SceneManager.Register(new SceneDefinition(AppLoader.MainSceneName, BuildMain));
+        SceneManager.Register(new SceneDefinition(AppLoader.MainSceneName, scene => BuildMain(scene, loadLevelInMenu)));
     }
 
     private static void BuildLoading(Scene scene)
@@ -71,7 +75,7 @@ public static class GameScenes
         return label;
     }
 
-    private static void BuildMain(Scene scene)
+    private static void BuildMain(Scene scene, bool loadLevelInMenu)
     {
         new SceneObject("ManagersContainer").AddBehaviour<ManagersContainer>();
 
@@ -79,6 +83,8 @@ public static class GameScenes
         managers.AddBehaviour<MConfig>();
         managers.AddBehaviour<MData>();
         managers.AddBehaviour<MWorld>();
+        managers.AddBehaviour<MGame>();
+        managers.AddBehaviour<MDynamicDifficulty>();
         managers.AddBehaviour<MNetwork>();
         managers.AddBehaviour<MAnalytics>().Configure(logEnabled: Application.IsDevelopmentBuild);
 
@@ -93,19 +99,23 @@ public static class GameScenes
 
         var systems = new SceneObject("Systems");
         systems.AddBehaviour<ESLevelBehaviour>();
+        systems.AddBehaviour<STempRoundEnd>();
 
         var operations = new SceneObject("Operations");
         operations.AddBehaviour<Operations>();
         operations.AddBehaviour<PreloadOperation>();
         operations.AddBehaviour<OnLevelLoadedOperation>();
+        operations.AddBehaviour<OnGameplayStartOperation>();
+        operations.AddBehaviour<OnGameplayFinishOperation>();
+        operations.AddBehaviour<OpenMainMenuOperation>();
+        operations.AddBehaviour<ShowRateUsOperation>();
 
         UIInstaller.AddTo(startFadeColor: LoadingBackground);
 
         BuildGameplay();
 
         var app = new SceneObject("App");
-        app.AddBehaviour<AppParameters>().Configure(loadLevelInMenu: true, disableMultitouch: true);
+        app.AddBehaviour<AppParameters>().Configure(loadLevelInMenu, disableMultitouch: true);
         app.AddBehaviour<AppCore>();
-        app.AddBehaviour<RoundRestartStandIn>();
     }
 }

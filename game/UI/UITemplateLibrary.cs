@@ -21,6 +21,8 @@ public static class UITemplateLibrary
     static UITemplateLibrary()
     {
         Register(new Template(nameof(UIWGameplay), BuildGameplayWindow, typeof(UIWGameplay)));
+        Register(new Template(nameof(UIWRoundEnd), UIWRoundEnd.Build, typeof(UIWRoundEnd)));
+        Register(new Template(nameof(UIWMain), UIWMain.Build, typeof(UIWMain)));
         Register(new Template(nameof(UITCrossFade), BuildCrossFade, typeof(UITCrossFade)));
         Register(new Template(nameof(UITTransitionEffect), BuildTransitionEffect, typeof(UITTransitionEffect)));
         Register(new Template(nameof(UITImageWithEmptyCenter), BuildImageWithEmptyCenter, typeof(UITImageWithEmptyCenter)));

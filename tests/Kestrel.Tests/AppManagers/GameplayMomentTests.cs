@@ -90,7 +90,6 @@ public sealed class GameplayMomentTests : IDisposable
         MWorld.StartLevelOverride = PowderKegLevel;
         GameBoot.Boot(_host);
         Assert.True(_host.RunUntil(() => Kestrel.AppCore.AppCore.AppInitialized.Value, 600, MainSceneArcher.Frame), "start-up never finished");
-        Objects.FindFirst<RoundRestartStandIn>()!.Enabled = false;
         Assert.True(_host.RunUntil(() => _archer.Gameplay.IsRoundStarted, 300, MainSceneArcher.Frame), "no round started");
         Assert.True(_host.RunUntil(() => Managers.Get<MSound>()!.MusicSource!.IsPlaying, 600, MainSceneArcher.Frame), "the music never started");
         using var damage = Kestrel.Events.PlayerDamaged.Subscribe(_ => _damaged++);

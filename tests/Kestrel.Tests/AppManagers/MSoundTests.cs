@@ -102,7 +102,17 @@ public sealed class MSoundTests : IDisposable
     public void The_main_scene_starts_the_music_once_its_clip_is_made_and_keeps_it_looping()
     {
         _rig.Restart(startMusic: true);
-        Assert.True(_rig.Host.RunUntil(() => _rig.Sound.MusicSource!.IsPlaying, 600), "the music never started");
+
+        // The loop is made off the main thread, so how many frames that takes depends on the machine, not the
+        // game: step frames until it plays or ten real seconds have gone.
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!_rig.Sound.MusicSource!.IsPlaying && clock.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            _rig.Host.Step(1f / 60f);
+            Thread.Sleep(1);
+        }
+
+        Assert.True(_rig.Sound.MusicSource.IsPlaying, "the music never started");
 
         var play = Assert.Single(_rig.Audio.Calls, c => c.Kind == AudioCallKind.Play);
         Assert.True(play.Loop);

@@ -23,8 +23,9 @@ namespace Kestrel.Tests.Systems;
 /// <summary>
 /// The real main scene, booted headless, played for a hundred rounds by a scripted finger: two rounds won by
 /// head shots (aimed from the enemies' positions, drawn and released through the aim button), then one lost by
-/// holding the bow drawn while exposed (with one hit left). Between rounds the level is reloaded as the round
-/// flow does it, a won round first raising the level counter. Whatever a round leaves behind shows up as growth.
+/// holding the bow drawn while exposed (with one hit left). Every round ends in the round-end window, whose
+/// button the finger taps to go on: the round flow then loads the next level (the same one after a loss) and
+/// launches its round. Whatever a round leaves behind shows up as growth.
 /// </summary>
 [Collection(GameCollection.Name)]
 public sealed class SoakTests : IDisposable
@@ -62,10 +63,9 @@ public sealed class SoakTests : IDisposable
         var clock = Stopwatch.StartNew();
         GameBoot.Boot(_host);
         Assert.True(_host.RunUntil(() => Kestrel.AppCore.AppCore.AppInitialized.Value, 600, Frame), "start-up never finished");
-
-        // This test plays the round flow itself: the main scene's stand-in that reloads levels stays out of it.
-        Engine.Scenes.Objects.FindFirst<Kestrel.AppCore.RoundRestartStandIn>()!.Enabled = false;
-        _host.RunFrames(2, Frame);
+        var game = Managers.Get<MGame>()!;
+        var ui = Managers.Get<Tessera.Core.UI.Manager.UIManager>()!;
+        var roundEnd = ui.GetUIEntity<UIWRoundEnd>()!;
 
         Kestrel.Events.GameplayFinished.Subscribe(won => _finished = won);
         Kestrel.Events.WinConditionReached.Subscribe(_ => _verdict = true);
@@ -78,7 +78,8 @@ public sealed class SoakTests : IDisposable
         int losses = 0;
         for (int round = 0; round < Rounds; round++)
         {
-            Assert.True(_host.RunUntil(() => Gameplay.IsRoundStarted && !Gameplay.IsRoundEnded, 120, Frame), $"round {round}: no round started");
+            Assert.True(_host.RunUntil(() => Gameplay.IsRoundStarted && !Gameplay.IsRoundEnded && game.State == RoundState.Launched, 120, Frame), $"round {round}: no round started");
+            Assert.True(_host.RunUntil(() => ui.FadeAlpha == 0f && !ui.IsTransitionRunning, 120, Frame), $"round {round}: the screen stays covered");
             string level = world.CurrentLevel.Value!.SceneObject.Name;
             seen.Add(level);
             _finished = null;
@@ -97,17 +98,21 @@ public sealed class SoakTests : IDisposable
             Assert.True(_host.RunUntil(() => _verdict, 120, Frame), $"round {round} on {level}: no win or loss signal after the round ended");
             _finger.Up();
             _host.Step(Frame);
+            int levelBefore = Data.Level.Value;
             if (_finished == true)
             {
                 wins++;
-                Data.Level.Value++;
             }
             else
             {
                 losses++;
             }
 
-            _host.Await(world.LoadLevel(), 600, Frame);
+            Assert.True(_host.RunUntil(() => roundEnd.IsWaitingForPress, 120, Frame), $"round {round} on {level}: no round-end window");
+            Assert.Equal(levelBefore + (_finished == true ? 1 : 0), Data.Level.Value);
+            int launches = game.LaunchCount;
+            Tap(_finished == true ? roundEnd.ContinueButton! : roundEnd.RestartButton!);
+            Assert.True(_host.RunUntil(() => game.LaunchCount > launches, 120, Frame), $"round {round} on {level}: the round-end button led nowhere");
             _host.RunFrames(3, Frame);
             samples.Add(Sample.Take(round, world.CurrentLevel.Value!.SceneObject.Name));
         }
@@ -123,8 +128,10 @@ public sealed class SoakTests : IDisposable
         Assert.Equal(6, seen.Count);
         Assert.True(wins >= Rounds / 2, $"only {wins} rounds won: the scripted archer misses");
 
-        // Levels differ in size, so the late rounds are held against the largest of the early warm ones.
-        var warm = samples.Where(s => s.Round >= FirstWarmRound && s.Round < FirstWarmRound + 20).ToList();
+        // Levels differ in size, so the late rounds are held against the largest of the warm ones in the first half.
+        // The pool keeps what the busiest round so far needed (arrows still flying while the result is shown come
+        // back to it), so a fair reference spans many rounds of each level; a leak still grows far past it.
+        var warm = samples.Where(s => s.Round >= FirstWarmRound && s.Round < Rounds / 2).ToList();
         var late = samples.Where(s => s.Round >= Rounds - 10).ToList();
         foreach (var (name, pick) in Sample.Metrics)
         {
@@ -244,16 +251,27 @@ public sealed class SoakTests : IDisposable
         _host.Step(Frame);
     }
 
+    private void Tap(Engine.UI.Button button)
+    {
+        var at = CentreOf(button.SceneObject.GetBehaviour<Engine.UI.Image>()!);
+        _finger.Down(at);
+        _host.Step(Frame);
+        _finger.Up();
+        _host.Step(Frame);
+    }
+
     private void PressAimButton()
     {
         _finger.Down(ButtonCentre());
         _host.Step(Frame);
     }
 
-    private static Vector2 ButtonCentre()
+    private static Vector2 ButtonCentre() => CentreOf(Objects.FindFirst<AimButtonStandIn>()!.Graphic!);
+
+    private static Vector2 CentreOf(Engine.UI.Graphic graphic)
     {
         Span<Vector3> corners = stackalloc Vector3[4];
-        Objects.FindFirst<AimButtonStandIn>()!.Graphic!.RectTransform.GetWorldCorners(corners);
+        graphic.RectTransform.GetWorldCorners(corners);
         var c = (corners[0] + corners[2]) / 2f;
         return new Vector2(c.X, c.Y);
     }
@@ -300,7 +318,7 @@ public sealed class SoakTests : IDisposable
     {
         public static readonly (string Name, Func<Sample, int> Pick)[] Metrics =
         {
-            ("live scene objects", s => s.Objects),
+            ("live scene objects outside the pool", s => s.Objects),
             ("pooled instances", s => s.Pooled),
             ("pooled instances in use", s => s.InUse),
             ("colliders", s => s.Colliders),
@@ -316,7 +334,8 @@ public sealed class SoakTests : IDisposable
             return new Sample(
                 round,
                 level,
-                Engine.Scenes.Objects.CountLiveObjects(),
+                // Arrows the pool keeps differ with how busy the last rounds were; the pool is measured on its own.
+                Engine.Scenes.Objects.CountLiveObjects() - CountBelow(pool.Transform),
                 pool.InstanceCount,
                 pool.SpawnedCount,
                 Physics.ColliderCount,
@@ -324,6 +343,17 @@ public sealed class SoakTests : IDisposable
                 Engine.Reactive.Streams.UpdateFrames.Count,
                 Engine.Reactive.Streams.PhysicsFrames.Count,
                 Engine.Reactive.Streams.LateFrames.Count);
+        }
+
+        private static int CountBelow(Transform t)
+        {
+            int count = 0;
+            for (int i = 0; i < t.ChildCount; i++)
+            {
+                count += 1 + CountBelow(t.GetChild(i));
+            }
+
+            return count;
         }
     }
 }
