@@ -41,6 +41,12 @@ public sealed class UIWGameplay : UIWindow
 
     internal Image? AimCrossImage { get; set; }
 
+    /// <summary>The aim cross's drawn lines, shown and hidden with its image.</summary>
+    internal Engine.Scenes.SceneObject? AimCrossParts { get; set; }
+
+    /// <summary>What the start-aim button is drawn with; it fades away while the button is inert.</summary>
+    internal Engine.Scenes.SceneObject? StartAimParts { get; set; }
+
     internal TextLabel? EnemyCounterText { get; set; }
 
     internal IReadOnlyDictionary<DamageDirection, Image> DamageImages => _damageImages;
@@ -54,15 +60,14 @@ public sealed class UIWGameplay : UIWindow
     /// <summary>Whether the nudge of the start-aim button is running.</summary>
     internal bool IsNudging => _nudgeOrigin is not null;
 
+    /// <summary>What the nudge moves: the whole drawn button.</summary>
+    private Engine.Scenes.RectTransform? NudgeTarget => (StartAimParts ?? StartAimButton?.SceneObject)?.UseRectTransform();
+
     internal void SetDamageImage(DamageDirection direction, Image image) => _damageImages[direction] = image;
 
     protected override void OnShowEnd()
     {
-        if (AimCrossImage is not null)
-        {
-            AimCrossImage.Enabled = true;
-        }
-
+        SetAimCross(true);
         ClearFlashes();
         _mConfig = Managers.Get<MConfig>();
         _mData = Managers.Get<MData>();
@@ -98,9 +103,8 @@ public sealed class UIWGameplay : UIWindow
     {
         StopNudge();
         SetStartAimLive(!firstPerson);
-        if (!firstPerson && StartAimButton is not null)
+        if (!firstPerson && NudgeTarget is { } rect)
         {
-            var rect = StartAimButton.SceneObject.UseRectTransform();
             _nudgeOrigin = rect.AnchoredPosition;
             Routines.Start(Nudge(rect, rect.AnchoredPosition), SceneObject).AddTo(_aimButtonDisposables);
         }
@@ -111,9 +115,9 @@ public sealed class UIWGameplay : UIWindow
     private void StopNudge()
     {
         _aimButtonDisposables.Clear();
-        if (_nudgeOrigin is { } origin && StartAimButton is not null)
+        if (_nudgeOrigin is { } origin && NudgeTarget is { } rect)
         {
-            StartAimButton.SceneObject.UseRectTransform().AnchoredPosition = origin;
+            rect.AnchoredPosition = origin;
         }
 
         _nudgeOrigin = null;
@@ -157,6 +161,12 @@ public sealed class UIWGameplay : UIWindow
         {
             StartAimImage.RaycastTarget = live;
         }
+
+        // An inert button would only cover the view while aiming, so it is not drawn then.
+        if (StartAimParts?.GetBehaviour<CanvasGroup>() is { } group)
+        {
+            group.Alpha = live ? 1f : 0f;
+        }
     }
 
     private void SetAimCross(bool on)
@@ -165,6 +175,8 @@ public sealed class UIWGameplay : UIWindow
         {
             AimCrossImage.Enabled = on;
         }
+
+        AimCrossParts?.SetActive(on);
     }
 
     private void ShowHealth(float health)

@@ -93,28 +93,39 @@ public static class Widgets
         Text(Node(parent, name, anchor, position, size, pivot), text, fontSize, color, alignment);
 
     /// <summary>
-    /// A big raised button: a darker base, a rounded face above it that takes the press, and a caption.
-    /// The face is the button's graphic, so pressing or disabling it tints the face only.
+    /// A big raised button: a darker base and a rounded face above it with a caption. The button sits on the
+    /// face, which is its graphic and its touch target, so pressing or disabling it tints the face only.
     /// </summary>
     public static Button RaisedButton(SceneObject parent, string name, string caption, Vector2 anchor, Vector2 position, Vector2 size,
         Color face, Color baseColor, float fontSize = 64f, Color? textColor = null)
     {
-        var root = Node(parent, name, anchor, position, size);
+        var root = Node(parent, name + "Root", anchor, position, size);
         var bottom = Fill(root, "Base");
         bottom.UseRectTransform().OffsetMax = new Vector2(0f, -ButtonDepth);
-        Shape(bottom, SpriteShape.RoundedRectangle, baseColor, size.Y * 0.32f);
-        var top = Fill(root, "Face");
+        Shape(bottom, SpriteShape.RoundedRectangle, baseColor, size.Y * 0.3f);
+        var top = Fill(root, name);
         top.UseRectTransform().OffsetMin = new Vector2(0f, ButtonDepth);
-        var image = Shape(top, SpriteShape.RoundedRectangle, face, size.Y * 0.32f);
+        var image = Shape(top, SpriteShape.RoundedRectangle, face, size.Y * 0.3f);
         image.RaycastTarget = true;
-        var shine = Node(top, "Shine", new Vector2(0.5f, 1f), new Vector2(0f, -10f), new Vector2(size.X - 40f, size.Y * 0.22f));
-        Shape(shine, SpriteShape.RoundedRectangle, new Color(1f, 1f, 1f, 0.16f), size.Y * 0.1f);
-        var label = Fill(top, "Caption");
-        Text(label, caption, fontSize, textColor ?? Palette.Text).OutlineWidth = 0f;
-        var button = root.AddBehaviour<Button>();
+        var shine = Node(top, "Shine", new Vector2(0.5f, 1f), new Vector2(0f, -8f), new Vector2(size.X - (size.Y * 0.5f), size.Y * 0.2f));
+        Shape(shine, SpriteShape.RoundedRectangle, new Color(1f, 1f, 1f, 0.18f), size.Y * 0.1f);
+        Text(Fill(top, "Caption"), caption, fontSize, textColor ?? Palette.Text);
+        var button = top.AddBehaviour<Button>();
         button.TargetGraphic = image;
         button.PressedColor = new Color(0.85f, 0.85f, 0.85f);
-        button.DisabledColor = new Color(0.55f, 0.55f, 0.6f, 0.9f);
+        button.DisabledColor = new Color(0.6f, 0.6f, 0.66f);
+        return button;
+    }
+
+    /// <summary>A flat, quiet text button (for the way out that is not the main action).</summary>
+    public static Button TextButton(SceneObject parent, string name, string caption, Vector2 anchor, Vector2 position, Vector2 size, float fontSize)
+    {
+        var obj = Node(parent, name, anchor, position, size);
+        var image = Shape(obj, SpriteShape.RoundedRectangle, new Color(1f, 1f, 1f, 0.06f), size.Y * 0.5f);
+        image.RaycastTarget = true;
+        Text(Fill(obj, "Caption"), caption, fontSize, Palette.TextDim);
+        var button = obj.AddBehaviour<Button>();
+        button.TargetGraphic = image;
         return button;
     }
 
