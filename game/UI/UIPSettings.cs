@@ -20,7 +20,7 @@ public sealed class UIPSettings : UIWindowDependentPanel
     private MData? _mData;
     private bool _isOpened;
 
-    internal Button? SettingsButton { get; set; }
+    public Button? SettingsButton { get; internal set; }
 
     internal SceneObject? OpenedPart { get; set; }
 

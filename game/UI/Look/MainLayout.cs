@@ -21,15 +21,15 @@ public static class MainLayout
         Widgets.Shape(veil, SpriteShape.Rectangle, new Color(0.04f, 0.05f, 0.08f, 0.45f)).RaycastTarget = true;
 
         var safe = Screens.SafeRoot(root);
-        var title = Widgets.Node(safe, "Title", new Vector2(0.5f, 0.66f), Vector2.Zero, new Vector2(1000f, 220f));
+        var title = Widgets.Node(safe, "Title", new Vector2(0.5f, 0.72f), Vector2.Zero, new Vector2(1000f, 220f), new Vector2(0.5f, 0.5f));
         Widgets.Text(Widgets.Fill(title, "Shade"), "KESTREL", 170f, Palette.GoldDeep).RectTransform.AnchoredPosition = new Vector2(0f, -10f);
         Widgets.Text(Widgets.Fill(title, "Name"), "KESTREL", 170f, Palette.Gold);
-        Widgets.Label(safe, "Tagline", "HOLD  ·  AIM  ·  RELEASE", new Vector2(0.5f, 0.66f), new Vector2(0f, -140f), new Vector2(900f, 60f), 40f, Palette.Text);
+        Widgets.Label(safe, "Tagline", "HOLD  ·  AIM  ·  RELEASE", new Vector2(0.5f, 0.72f), new Vector2(0f, -128f), new Vector2(900f, 60f), 40f, Palette.Text, pivot: new Vector2(0.5f, 0.5f));
 
-        var level = Widgets.Node(safe, "Level", new Vector2(0.5f, 0.36f), new Vector2(0f, 130f), new Vector2(380f, 90f));
+        var level = Widgets.Node(safe, "Level", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(380f, 90f));
         Widgets.Shape(level, SpriteShape.RoundedRectangle, Palette.Pill, 45f);
         window.LevelText = Widgets.Text(Widgets.Fill(level, "LevelText"), "LEVEL 1", 56f, Palette.Text);
-        window.PlayButton = Widgets.RaisedButton(safe, "PlayButton", "PLAY", new Vector2(0.5f, 0.36f), new Vector2(0f, -40f), new Vector2(520f, 170f),
+        window.PlayButton = Widgets.RaisedButton(safe, "PlayButton", "PLAY", new Vector2(0.5f, 0.5f), new Vector2(0f, -170f), new Vector2(520f, 170f),
             Palette.Orange, Palette.OrangeDeep, 84f);
     }
 }

@@ -14,7 +14,7 @@ namespace Kestrel.UI.Look;
 /// </summary>
 public static class RoundEndLayout
 {
-    public static readonly Vector2 CardSize = new(1000f, 940f);
+    public static readonly Vector2 CardSize = new(1000f, 900f);
 
     public static void Build(SceneObject root)
     {
@@ -50,29 +50,29 @@ public static class RoundEndLayout
         Ribbon(win, "LEVEL COMPLETE", Palette.Gold, Palette.GoldDeep, Palette.TextDark);
         window.LevelText1 = LevelCaption(win);
         Stars(win);
-        var reward = Widgets.Node(win, "Reward", new Vector2(0.5f, 1f), new Vector2(0f, -250f), new Vector2(520f, 120f));
+        var reward = Widgets.Node(win, "Reward", new Vector2(0.5f, 1f), new Vector2(0f, -200f), new Vector2(520f, 110f));
         window.WithoutAdsWinPart = reward;
         Icons.Coin(Widgets.Node(reward, "Coin", new Vector2(0.5f, 0.5f), new Vector2(-120f, 0f), new Vector2(104f, 104f)));
         window.RewardText = Widgets.Label(reward, "RewardText", "+0", new Vector2(0.5f, 0.5f), new Vector2(70f, 0f), new Vector2(280f, 120f), 100f, Palette.Gold, TextAlignment.Left);
-        var withAds = Widgets.Node(win, "RewardWithAds", new Vector2(0.5f, 1f), new Vector2(0f, -250f), new Vector2(520f, 120f));
+        var withAds = Widgets.Node(win, "RewardWithAds", new Vector2(0.5f, 1f), new Vector2(0f, -200f), new Vector2(520f, 110f));
         withAds.SetActive(false);
         window.WithAdsWinPart = withAds;
-        window.ContinueButton = Widgets.RaisedButton(win, "ContinueButton", "CONTINUE", new Vector2(0.5f, 0f), new Vector2(0f, 125f), new Vector2(560f, 150f),
+        window.ContinueButton = Widgets.RaisedButton(win, "ContinueButton", "CONTINUE", new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(560f, 150f),
             Palette.Green, Palette.GreenDeep, 66f);
 
         Ribbon(lose, "LEVEL FAILED", Palette.Red, Palette.RedDeep, Palette.Text);
         window.LevelText2 = LevelCaption(lose);
-        var broken = Widgets.Node(lose, "Broken", new Vector2(0.5f, 1f), new Vector2(0f, -250f), new Vector2(120f, 120f));
+        var broken = Widgets.Node(lose, "Broken", new Vector2(0.5f, 1f), new Vector2(0f, -190f), new Vector2(120f, 120f));
         Icons.Heart(broken, Palette.GreyDeep);
         var crack = Widgets.Node(broken, "Crack", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(12f, 110f));
         Widgets.Shape(crack, SpriteShape.RoundedRectangle, Palette.Panel, 4f);
         Icons.Turn(crack, 18f);
-        window.RestartButton = Widgets.RaisedButton(lose, "RestartButton", "RESTART", new Vector2(0.5f, 0f), new Vector2(0f, 165f), new Vector2(560f, 136f),
+        window.RestartButton = Widgets.RaisedButton(lose, "RestartButton", "RESTART", new Vector2(0.5f, 0f), new Vector2(0f, 120f), new Vector2(560f, 124f),
             Palette.Orange, Palette.OrangeDeep, 62f);
-        window.NoThanksButton = Widgets.TextButton(lose, "NoThanksButton", "NO THANKS", new Vector2(0.5f, 0f), new Vector2(0f, 50f), new Vector2(340f, 76f), 40f);
+        window.NoThanksButton = Widgets.TextButton(lose, "NoThanksButton", "NO THANKS", new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(340f, 70f), 40f);
 
         // Both layouts offer the upgrades: money can be spent after a loss too.
-        var upgrades = Widgets.Node(card, "Upgrades", new Vector2(0.5f, 0.5f), new Vector2(0f, 20f), new Vector2(900f, UpgradeCard.Size.Y));
+        var upgrades = Widgets.Node(card, "Upgrades", new Vector2(0.5f, 0.5f), new Vector2(0f, -40f), new Vector2(900f, UpgradeCard.Size.Y));
         window.UpgradeButtons.Add(UpgradeCard.Build(upgrades, "Upgrade1", UpgradeType.Upgrade1, "BOW", new Vector2(-305f, 0f)));
         window.UpgradeButtons.Add(UpgradeCard.Build(upgrades, "Upgrade2", UpgradeType.Upgrade2, "QUIVER", Vector2.Zero));
         window.UpgradeButtons.Add(UpgradeCard.Build(upgrades, "Upgrade3", UpgradeType.Upgrade3, "SHIELD", new Vector2(305f, 0f)));
@@ -80,7 +80,7 @@ public static class RoundEndLayout
 
     private static void Ribbon(SceneObject parent, string title, Color face, Color edge, Color text)
     {
-        var ribbon = Widgets.Node(parent, "Ribbon", new Vector2(0.5f, 1f), new Vector2(0f, 0f), new Vector2(780f, 132f), new Vector2(0.5f, 0.5f));
+        var ribbon = Widgets.Node(parent, "Ribbon", new Vector2(0.5f, 1f), new Vector2(0f, 0f), new Vector2(760f, 120f), new Vector2(0.5f, 0.5f));
         var under = Widgets.Fill(ribbon, "Edge");
         under.UseRectTransform().AnchoredPosition = new Vector2(0f, -10f);
         Widgets.Shape(under, SpriteShape.RoundedRectangle, edge, 40f);
@@ -93,10 +93,10 @@ public static class RoundEndLayout
 
     private static void Stars(SceneObject parent)
     {
-        for (int i = -1; i <= 1; i++)
+        // Either side of the reward, framing it.
+        for (int i = -1; i <= 1; i += 2)
         {
-            float size = i == 0 ? 92f : 70f;
-            var star = Widgets.Node(parent, "Star" + (i + 1), new Vector2(0.5f, 1f), new Vector2(i * 360f, -250f + (i == 0 ? 0f : -6f)), new Vector2(size, size));
+            var star = Widgets.Node(parent, i < 0 ? "StarLeft" : "StarRight", new Vector2(0.5f, 1f), new Vector2(i * 340f, -215f), new Vector2(80f, 80f));
             Icons.Star(star, Palette.Gold);
         }
     }

@@ -97,7 +97,7 @@ public static class Widgets
     /// face, which is its graphic and its touch target, so pressing or disabling it tints the face only.
     /// </summary>
     public static Button RaisedButton(SceneObject parent, string name, string caption, Vector2 anchor, Vector2 position, Vector2 size,
-        Color face, Color baseColor, float fontSize = 64f, Color? textColor = null)
+        Color face, Color baseColor, float fontSize = 64f, Color? textColor = null, bool shine = true)
     {
         var root = Node(parent, name + "Root", anchor, position, size);
         var bottom = Fill(root, "Base");
@@ -107,8 +107,12 @@ public static class Widgets
         top.UseRectTransform().OffsetMin = new Vector2(0f, ButtonDepth);
         var image = Shape(top, SpriteShape.RoundedRectangle, face, size.Y * 0.3f);
         image.RaycastTarget = true;
-        var shine = Node(top, "Shine", new Vector2(0.5f, 1f), new Vector2(0f, -8f), new Vector2(size.X - (size.Y * 0.5f), size.Y * 0.2f));
-        Shape(shine, SpriteShape.RoundedRectangle, new Color(1f, 1f, 1f, 0.18f), size.Y * 0.1f);
+        if (shine)
+        {
+            var gloss = Node(top, "Shine", new Vector2(0.5f, 1f), new Vector2(0f, -8f), new Vector2(size.X - (size.Y * 0.5f), size.Y * 0.2f));
+            Shape(gloss, SpriteShape.RoundedRectangle, new Color(1f, 1f, 1f, 0.18f), size.Y * 0.1f);
+        }
+
         Text(Fill(top, "Caption"), caption, fontSize, textColor ?? Palette.Text);
         var button = top.AddBehaviour<Button>();
         button.TargetGraphic = image;
