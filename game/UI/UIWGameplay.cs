@@ -71,6 +71,11 @@ public sealed class UIWGameplay : UIWindow
         ClearFlashes();
         _mConfig = Managers.Get<MConfig>();
         _mData = Managers.Get<MData>();
+        if (_mConfig is not null)
+        {
+            Look.HudLayout.PlaceFlashes(_damageImages, GameplayParts.SideBandShare(_mConfig.Core));
+        }
+
         var data = _mData;
         if (data is not null)
         {

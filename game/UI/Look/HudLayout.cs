@@ -56,21 +56,36 @@ public static class HudLayout
     /// <summary>Soft red glows along the edges: the four side bands split at half height, and the bottom edge for a hit from the front.</summary>
     public static void AddFlashes(UIWGameplay window, SceneObject parent, float bandShare)
     {
-        Flash(window, parent, DamageDirection.TopLeft, new Vector2(-bandShare, 0.5f), new Vector2(bandShare, 1.1f));
-        Flash(window, parent, DamageDirection.TopRight, new Vector2(1f - bandShare, 0.5f), new Vector2(1f + bandShare, 1.1f));
-        Flash(window, parent, DamageDirection.BottomRight, new Vector2(1f - bandShare, -0.1f), new Vector2(1f + bandShare, 0.5f));
-        Flash(window, parent, DamageDirection.BottomLeft, new Vector2(-bandShare, -0.1f), new Vector2(bandShare, 0.5f));
-        Flash(window, parent, DamageDirection.Front, new Vector2(-0.1f, -0.25f), new Vector2(1.1f, 0.25f));
+        foreach (var direction in Enum.GetValues<DamageDirection>())
+        {
+            var obj = new SceneObject("Damage" + direction, parent.Transform);
+            window.SetDamageImage(direction, Widgets.Sprite(obj, Sprites.Glow, Palette.Damage));
+        }
+
+        PlaceFlashes(window.DamageImages, bandShare);
     }
 
-    private static void Flash(UIWGameplay window, SceneObject parent, DamageDirection direction, Vector2 min, Vector2 max)
+    /// <summary>
+    /// Lays the flashes over the side bands the gameplay tells hit directions by. As shares of the screen they
+    /// follow every change of the window's size; each glow is centred on its edge, so half of it shows.
+    /// </summary>
+    public static void PlaceFlashes(IReadOnlyDictionary<DamageDirection, Image> images, float bandShare)
     {
-        var obj = new SceneObject("Damage" + direction, parent.Transform);
-        var rect = obj.UseRectTransform();
-        rect.AnchorMin = min;
-        rect.AnchorMax = max;
-        rect.OffsetMin = rect.OffsetMax = Vector2.Zero;
-        window.SetDamageImage(direction, Widgets.Sprite(obj, Sprites.Glow, Palette.Damage));
+        foreach (var (direction, image) in images)
+        {
+            var (min, max) = direction switch
+            {
+                DamageDirection.TopLeft => (new Vector2(-bandShare, 0.5f), new Vector2(bandShare, 1.1f)),
+                DamageDirection.TopRight => (new Vector2(1f - bandShare, 0.5f), new Vector2(1f + bandShare, 1.1f)),
+                DamageDirection.BottomRight => (new Vector2(1f - bandShare, -0.1f), new Vector2(1f + bandShare, 0.5f)),
+                DamageDirection.BottomLeft => (new Vector2(-bandShare, -0.1f), new Vector2(bandShare, 0.5f)),
+                _ => (new Vector2(-0.1f, -0.25f), new Vector2(1.1f, 0.25f)),
+            };
+            var rect = image.RectTransform;
+            rect.AnchorMin = min;
+            rect.AnchorMax = max;
+            rect.OffsetMin = rect.OffsetMax = Vector2.Zero;
+        }
     }
 
     private static void BuildCounter(UIWGameplay window, SceneObject safe)
