@@ -27,6 +27,7 @@ public sealed class UIWGameplay : UIWindow
     private readonly Dictionary<DamageDirection, Image> _damageImages = new();
     private Routine? _damageFlash;
     private Vector2? _nudgeOrigin;
+    private bool _roundDecided;
     private MConfig? _mConfig;
     private MData? _mData;
     private string _counterShown = string.Empty;
@@ -67,6 +68,7 @@ public sealed class UIWGameplay : UIWindow
 
     protected override void OnShowEnd()
     {
+        _roundDecided = false;
         SetAimCross(true);
         ClearFlashes();
         _mConfig = Managers.Get<MConfig>();
@@ -107,8 +109,10 @@ public sealed class UIWGameplay : UIWindow
     private void OnFirstPersonMode(bool firstPerson)
     {
         StopNudge();
-        SetStartAimLive(!firstPerson);
-        if (!firstPerson && NudgeTarget is { } rect)
+
+        // A decided round's button stays inert until the window is shown again, whatever the view does after.
+        SetStartAimLive(!firstPerson && !_roundDecided);
+        if (!firstPerson && !_roundDecided && NudgeTarget is { } rect)
         {
             _nudgeOrigin = rect.AnchoredPosition;
             Routines.Start(Nudge(rect, rect.AnchoredPosition), SceneObject).AddTo(_aimButtonDisposables);
@@ -150,6 +154,7 @@ public sealed class UIWGameplay : UIWindow
 
     private void OnGameplayFinished()
     {
+        _roundDecided = true;
         StopNudge();
         SetStartAimLive(false);
         SetAimCross(false);

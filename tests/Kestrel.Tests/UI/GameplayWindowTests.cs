@@ -153,9 +153,14 @@ public sealed class GameplayWindowTests : IDisposable
         Assert.False(_window.IsNudging);
 
         _range.Data.IsFirstPersonMode.Value = true;
-        _range.Finger.Down(ScreensRange.Centre(_window.StartAimImage!));
-        _range.Host.Step(ScreensRange.Frame);
-        Assert.False(_window.StartAimButton.Interactable, "no press revives a decided round's button");
+        _range.Data.IsFirstPersonMode.Value = false;
+        Assert.False(_window.StartAimButton.Interactable, "the view coming back does not revive a decided round's button");
+        Assert.False(_window.IsNudging);
+
+        _range.Show<UIWMain>();
+        _range.Show<UIWGameplay>();
+        Assert.True(_window.StartAimButton.Interactable);
+        Assert.True(_window.AimCrossImage.Enabled);
     }
 
     [Fact]
