@@ -16,6 +16,9 @@ public sealed class DevOverlay : MBWithLog
 {
     public const Key ToggleKey = Key.F1;
 
+    /// <summary>The back-quote opens it too, where keyboards have no easy F1 (laptops with a function lock).</summary>
+    public const Key SecondToggleKey = Key.Grave;
+
     /// <summary>Above the game's screens and the loading screen.</summary>
     public const int SortingOrder = 5000;
 
@@ -83,7 +86,7 @@ public sealed class DevOverlay : MBWithLog
 
     protected override void OnUpdate()
     {
-        if (Input.GetKeyDown(ToggleKey))
+        if (Input.GetKeyDown(ToggleKey) || Input.GetKeyDown(SecondToggleKey))
         {
             Toggle();
         }

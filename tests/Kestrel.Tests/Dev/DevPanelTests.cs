@@ -35,15 +35,15 @@ public sealed class DevPanelTests : IDisposable
     }
 
     [Fact]
-    public void The_key_closes_an_open_panel_and_opens_it_again()
+    public void Either_key_closes_an_open_panel_and_opens_it_again()
     {
         var host = Host();
         var overlay = DevPanel.Initialize(developmentBuild: true, enableDevPanel: false)!;
 
         var states = new List<bool>();
-        for (int i = 0; i < 3; i++)
+        foreach (var key in new[] { DevOverlay.ToggleKey, DevOverlay.SecondToggleKey, DevOverlay.SecondToggleKey })
         {
-            PressToggleKey(host);
+            PressToggleKey(host, key);
             states.Add(overlay.IsOpen);
         }
 
@@ -197,11 +197,11 @@ public sealed class DevPanelTests : IDisposable
         return _host;
     }
 
-    private void PressToggleKey(EngineHost host)
+    private void PressToggleKey(EngineHost host, Key? key = null)
     {
-        _input.SetKey(DevOverlay.ToggleKey, true);
+        _input.SetKey(key ?? DevOverlay.ToggleKey, true);
         host.Step(1f / 60f);
-        _input.SetKey(DevOverlay.ToggleKey, false);
+        _input.SetKey(key ?? DevOverlay.ToggleKey, false);
         host.Step(1f / 60f);
     }
 }
