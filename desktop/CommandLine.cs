@@ -1,4 +1,5 @@
 using System.Globalization;
+using Kestrel.Dev;
 
 namespace Kestrel.Desktop;
 
@@ -29,12 +30,18 @@ public sealed class CommandLine
           --seed N                 seed the game's and the built-in player's random (default 1 for autoplay)
           --record FILE            record the session (seed, saved values, every frame's input) to FILE on exit
           --replay FILE            play a recording back without a window and say whether it came out the same
+          --dev-panel PAGE         open the developer panel at start on PAGE (options or profiler); only
+                                   where the panel is available (development builds; F1 opens it too)
+          --verbose                show every message on the console, with the traces of errors
           --help                   show this text
         """;
 
     public bool Help { get; private set; }
 
     public bool Headless { get; private set; }
+
+    /// <summary>Every message and every error's trace on the console; without it the console gets one line per message.</summary>
+    public bool Verbose { get; private set; }
 
     public bool ValidateLevels { get; private set; }
 
@@ -75,6 +82,8 @@ public sealed class CommandLine
     /// <summary>A recording to play back instead of a session.</summary>
     public string? ReplayPath { get; private set; }
 
+    public DevPage? DevPanelPage { get; private set; }
+
     /// <summary>Parses the flags; a problem is reported in <paramref name="error"/> and yields null.</summary>
     public static CommandLine? Parse(IReadOnlyList<string> args, out string? error)
     {
@@ -83,9 +92,11 @@ public sealed class CommandLine
         for (int i = 0; i < args.Count; i++)
         {
             string arg = args[i];
+            // A flag where a value should be means the value was left out ("--screenshot --frames 5"); a file
+            // that really starts with "--" can be given as ./--name.
             string? Value()
             {
-                if (i + 1 >= args.Count)
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
                 {
                     return null;
                 }
@@ -100,6 +111,9 @@ public sealed class CommandLine
                     break;
                 case "--headless":
                     cmd.Headless = true;
+                    break;
+                case "--verbose":
+                    cmd.Verbose = true;
                     break;
                 case "--validate-levels":
                     cmd.ValidateLevels = true;
@@ -164,6 +178,16 @@ public sealed class CommandLine
                         return null;
                     }
 
+                    break;
+                case "--dev-panel":
+                    var page = Value();
+                    if (!Enum.TryParse<DevPage>(page, ignoreCase: true, out var devPage) || !Enum.IsDefined(devPage))
+                    {
+                        error = $"--dev-panel needs a page, options or profiler, got '{page}'.";
+                        return null;
+                    }
+
+                    cmd.DevPanelPage = devPage;
                     break;
                 case "--frames":
                 case "--level":

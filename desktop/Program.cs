@@ -1,17 +1,18 @@
 using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.Raylib;
+using Engine.Storage;
 using Kestrel.AppCore;
 using Kestrel.AppManagers;
 using Kestrel.Content.Levels;
+using Kestrel.Dev;
 using Kestrel.Desktop;
 using Kestrel.Showcase;
 
 var cmd = CommandLine.Parse(args, out var error);
 if (cmd is null)
 {
-    Console.Error.WriteLine(error);
-    Console.Error.WriteLine("Run with --help to see the options.");
+    Console.Error.WriteLine($"{error} Run with --help to see the options.");
     return 2;
 }
 
@@ -38,9 +39,30 @@ if (cmd.Scene is not null && cmd.Scene != GameScenes.LoadingSceneName && Showcas
 
 if (cmd.ValidateLevels)
 {
-    int problems = LevelValidator.ValidateAll(Console.Out);
-    Console.WriteLine(problems == 0 ? "Every level is valid." : $"{problems} problem(s) found.");
-    return problems == 0 ? 0 : 1;
+    try
+    {
+        int problems = LevelValidator.ValidateAll(Console.Out);
+        Console.WriteLine(problems == 0 ? "Every level is valid." : $"{problems} problem(s) found.");
+        return problems == 0 ? 0 : 1;
+    }
+    catch (Exception e)
+    {
+        // A level the checks themselves trip over is a problem too, said like one.
+        Console.Error.WriteLine(cmd.Verbose ? e.ToString() : $"The level check stopped: {e.Message} Run with --verbose to see where.");
+        return 1;
+    }
+}
+
+// Paths from the command line are checked before anything opens, so that a mistyped one costs nothing.
+string? screenshot = null;
+if (cmd.ScreenshotPath is not null)
+{
+    screenshot = OutputFile.Check("--screenshot", cmd.ScreenshotPath, out var screenshotError);
+    if (screenshot is null)
+    {
+        Console.Error.WriteLine(screenshotError);
+        return 2;
+    }
 }
 
 // A replay needs no window: it is played headless from what the file says, never from the player's saved game.
@@ -52,119 +74,190 @@ if (cmd.ReplayPath is not null)
 // Opening a window without a display crashes the process inside the window library, so check first.
 if (!cmd.Headless && OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
 {
-    Console.Error.WriteLine("No display found (DISPLAY is not set): cannot open the game window.");
-    Console.Error.WriteLine("Run under a desktop session, under Xvfb (xvfb-run -a dotnet run --project desktop -c Release), or with --headless.");
+    Console.Error.WriteLine("No display found (DISPLAY is not set), so the game window cannot open: run under a desktop session, under Xvfb (xvfb-run -a dotnet run --project desktop -c Release), or with --headless.");
     return 3;
 }
 
-var paths = DataPaths.Resolve(cmd.DataDirectory);
-Log.AddSink(new ConsoleLogSink());
-
-// The built-in player's finger replaces the mouse: it plays through the same input path a person does.
-var autoFinger = cmd.AutoplayRounds is null ? null : new Kestrel.Autoplay.AutoFinger();
-int seed = cmd.Seed ?? (autoFinger is null ? Environment.TickCount : 1);
-Engine.Devices.IInputSource? input = autoFinger is not null ? autoFinger : cmd.Headless ? null : new RaylibInputSource();
-
-// Recording: every frame's input passes through the recorder; the saved values it started from are kept too.
-var recorder = cmd.RecordPath is null ? null : new Kestrel.Replay.InputRecorder(input);
-input = recorder ?? input;
-Engine.Storage.IPreferenceBackend? preferenceBackend = autoFinger is not null && cmd.DataDirectory is null
-    ? new Engine.Storage.MemoryPreferenceBackend()
-    : recorder is null ? null : new Engine.Storage.FilePreferenceBackend(Path.Combine(paths.DataDirectory, new EngineOptions().PreferencesFileName));
-var startingPreferences = recorder is not null && preferenceBackend is not null ? new StartingPreferences(preferenceBackend) : null;
-var options = new EngineOptions
+var paths = DataPaths.Resolve(cmd.DataDirectory, out var pathError);
+if (paths is null)
 {
-    Input = input,
-    ScreenWidth = cmd.Width,
-    ScreenHeight = cmd.Height,
-    DataDirectory = paths.DataDirectory,
+    Console.Error.WriteLine(pathError);
+    return 2;
+}
+
+if (screenshot is not null && OutputFile.Prepare("--screenshot", screenshot) is { } prepareError)
+{
+    Console.Error.WriteLine(prepareError);
+    return 2;
+}
+
+var quiet = cmd.Verbose ? null : new QuietConsole();
+ILogSink console = quiet is null ? new ConsoleLogSink() : quiet;
+Log.AddSink(console);
+try
+{
+    return Run(cmd, paths, screenshot, console, quiet);
+}
+catch (Exception e)
+{
+    // The last resort of the one error path: whatever escaped is one line on the console, its trace in the log.
+    if (!cmd.Verbose)
+    {
+        Log.RemoveSink(console);
+    }
+
+    Log.Exception(e);
+    Console.Error.WriteLine($"Kestrel stopped: {e.Message}{(paths.LogFile is null || cmd.Verbose ? "" : $" (the log has the details: {paths.LogFile})")}");
+    return 1;
+}
+
+static int Run(CommandLine cmd, DataPaths paths, string? screenshot, ILogSink console, QuietConsole? quiet)
+{
+    // The built-in player's finger replaces the mouse: it plays through the same input path a person does.
+    var autoFinger = cmd.AutoplayRounds is null ? null : new Kestrel.Autoplay.AutoFinger();
+    int seed = cmd.Seed ?? (autoFinger is null ? Environment.TickCount : 1);
+    Engine.Devices.IInputSource? input = autoFinger is not null ? autoFinger : cmd.Headless ? null : new RaylibInputSource();
+
+    // Recording: every frame's input passes through the recorder, and the saved values it started from are kept.
+    var recorder = cmd.RecordPath is null ? null : new Kestrel.Replay.InputRecorder(input);
+    input = recorder is not null ? recorder : input;
 
     // The built-in player keeps its progress in memory unless given a folder: a person's saved game stays as it was.
-    Preferences = (Engine.Storage.IPreferenceBackend?)startingPreferences ?? preferenceBackend,
-    LogFilePath = paths.LogFile,
+    IPreferenceBackend? preferences = paths.DataDirectory is null || (autoFinger is not null && cmd.DataDirectory is null)
+        ? new MemoryPreferenceBackend()
+        : recorder is null ? null : new FilePreferenceBackend(Path.Combine(paths.DataDirectory, new EngineOptions().PreferencesFileName));
+    var startingPreferences = recorder is not null && preferences is not null ? new StartingPreferences(preferences) : null;
+    var options = new EngineOptions
+    {
+        Input = input,
+        ScreenWidth = cmd.Width,
+        ScreenHeight = cmd.Height,
+
+        // Without a usable data folder progress stays in memory; the log folder may still be usable.
+        DataDirectory = paths.DataDirectory ?? (paths.LogFile is null ? null : Path.GetDirectoryName(paths.LogFile)),
+        Preferences = (IPreferenceBackend?)startingPreferences ?? preferences,
+        LogFilePath = paths.LogFile,
 #if DEBUG
-    DevelopmentBuild = true,
+        DevelopmentBuild = true,
 #else
-    DevelopmentBuild = false,
+        DevelopmentBuild = false,
 #endif
-    RandomSeed = seed,
-    UrlOpener = new SystemUrlOpener(),
-};
+        RandomSeed = seed,
+        UrlOpener = new SystemUrlOpener(),
+    };
 
-using var host = EngineHost.Create(options);
-ShowcaseCatalog.RegisterAll();
-MWorld.StartLevelOverride = cmd.Level - 1;
-MColorSchemes.ForcedSchemeOverride = cmd.ColorScheme;
+    using var host = EngineHost.Create(options);
 
-if (cmd.Headless && autoFinger is not null)
-{
-    return Finish(AutoplayRun.Headless(host, cmd, autoFinger, seed, Boot));
-}
-
-if (cmd.Headless)
-{
-    Boot(host);
-    int frames = cmd.Frames ?? 600;
-    host.RunFrames(frames, 1f / 60f);
-    bool started = AppCore.AppInitialized.Value;
-    host.Quit();
-    if (!started && cmd.Scene is null)
+    // Only a log file that is being written is worth pointing at.
+    string? LogFileNow() => host.WritesLogFile ? paths.LogFile : null;
+    foreach (var notice in paths.Notices)
     {
-        Console.Error.WriteLine($"Start-up did not complete within {frames} frames; see {paths.LogFile}.");
-        return Finish(1);
+        Log.Warning(notice);
     }
 
-    return Finish(0);
-}
-
-return Finish(RaylibRunner.Run(host, new WindowOptions
-{
-    Width = cmd.Width,
-    Height = cmd.Height,
-    Fullscreen = cmd.Fullscreen,
-    ScreenshotPath = cmd.ScreenshotPath is null ? null : Path.GetFullPath(cmd.ScreenshotPath),
-    Frames = cmd.Frames ?? (cmd.ScreenshotPath is null ? null : 60),
-    BenchmarkFrames = cmd.BenchmarkFrames,
-    AssetsDirectory = Path.Combine(AppContext.BaseDirectory, "assets"),
-}, start: h =>
-{
-    Boot(h);
-    if (autoFinger is not null)
+    // A demo scene has no start-up sequence to wait for; the game does. In a window the line comes as soon as
+    // start-up gives up, while the window still shows the failure. The watch starts before the demo catalog,
+    // which reads the level list and so may be the first to find it broken.
+    using var watch = cmd.Scene is null
+        ? new StartupWatch(quiet, cmd.Headless ? null : w => w.ReportFailure(console, LogFileNow(), frames: null))
+        : null;
+    ShowcaseCatalog.RegisterAll();
+    MWorld.StartLevelOverride = cmd.Level - 1;
+    MColorSchemes.ForcedSchemeOverride = cmd.ColorScheme;
+    DevPanel.OpenAtStart = cmd.DevPanelPage;
+    if (cmd.Headless && autoFinger is not null)
     {
-        // Steering the level order would be input the recording does not hold, so a recorded run leaves it to the game.
-        Kestrel.Autoplay.Autoplayer.Start(autoFinger, cmd.AutoplayRounds!.Value, seed, steerLevels: recorder is null, quitWhenDone: true);
-    }
-}));
-
-void Boot(EngineHost h)
-{
-    GameBoot.Boot(h, cmd.Scene);
-    if (recorder is not null)
-    {
-        Kestrel.Replay.RecordingSession.Start(recorder.CaptureOutcome);
-    }
-}
-
-// The recording is written once the session is over, whatever ended it.
-int Finish(int code)
-{
-    if (recorder is null || cmd.RecordPath is null)
-    {
-        return code;
+        return Finish(AutoplayRun.Headless(host, cmd, autoFinger, seed, Boot));
     }
 
-    try
+    if (cmd.Headless)
     {
-        var recording = recorder.ToRecording(seed, (cmd.Level - 1) ?? -1, cmd.ColorScheme, startingPreferences?.First ?? []);
-        Kestrel.Replay.RecordingFile.Save(recording, cmd.RecordPath);
-        Console.WriteLine($"Recording of {recording.Frames.Count} frames saved to {Path.GetFullPath(cmd.RecordPath)}");
+        Boot(host);
+        int frames = cmd.Frames ?? 600;
+        for (int i = 0; i < frames && !host.HasQuit && watch?.GaveUp != true; i++)
+        {
+            host.Step(1f / 60f);
+        }
+
+        host.Quit();
+        if (watch is { Completed: false })
+        {
+            watch.ReportFailure(console, LogFileNow(), frames);
+            return Finish(1);
+        }
+
+        return Finish(0);
     }
-    catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+
+    int? frameLimit = cmd.Frames ?? (screenshot is null ? null : 60);
+    int code = RaylibRunner.Run(host, new WindowOptions
     {
-        Console.Error.WriteLine($"Could not save the recording to {cmd.RecordPath}: {e.Message}");
+        Width = cmd.Width,
+        Height = cmd.Height,
+        Fullscreen = cmd.Fullscreen,
+        ScreenshotPath = screenshot,
+        Frames = frameLimit,
+        BenchmarkFrames = cmd.BenchmarkFrames,
+        AssetsDirectory = Path.Combine(AppContext.BaseDirectory, "assets"),
+    }, start: h =>
+    {
+        Boot(h);
+        if (autoFinger is not null)
+        {
+            // Steering the level order would be input the recording does not hold, so a recorded run leaves it to the game.
+            Kestrel.Autoplay.Autoplayer.Start(autoFinger, cmd.AutoplayRounds!.Value, seed, steerLevels: recorder is null, quitWhenDone: true);
+        }
+    });
+    code = Finish(code);
+
+    // A window that failed has said why already; one closed early by the player is not a failure. A start-up
+    // that stopped, or ran out of frames, is.
+    if (watch is { Reported: true })
+    {
         return code == 0 ? 1 : code;
     }
 
-    recorder.Dispose();
+    if (code == 0 && watch is { Completed: false } && (watch.SawProblem || frameLimit is not null))
+    {
+        watch.ReportFailure(console, LogFileNow(), frameLimit);
+        return 1;
+    }
+
     return code;
+
+    void Boot(EngineHost h)
+    {
+        GameBoot.Boot(h, cmd.Scene);
+        if (recorder is not null)
+        {
+            Kestrel.Replay.RecordingSession.Start(recorder.CaptureOutcome);
+        }
+    }
+
+    // The recording is written once the session is over, whatever ended it.
+    int Finish(int exitCode)
+    {
+        if (recorder is null || cmd.RecordPath is null)
+        {
+            return exitCode;
+        }
+
+        try
+        {
+            var recording = recorder.ToRecording(seed, (cmd.Level - 1) ?? -1, cmd.ColorScheme, startingPreferences?.First ?? []);
+            Kestrel.Replay.RecordingFile.Save(recording, cmd.RecordPath);
+            Console.WriteLine($"Recording of {recording.Frames.Count} frames saved to {Path.GetFullPath(cmd.RecordPath)}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Could not save the recording to {cmd.RecordPath}: {e.Message}");
+            return exitCode == 0 ? 1 : exitCode;
+        }
+        finally
+        {
+            recorder.Dispose();
+        }
+
+        return exitCode;
+    }
 }

@@ -30,10 +30,11 @@ public sealed class Autoplayer : MBWithLog
     private readonly CompositeDisposable _subscriptions = new();
     private AutoFinger? _finger;
     private AutoArcher? _archer;
+    private AutoRunner? _runner;
+    private bool _bonus;
     private AutoplaySkill _skill = new();
     private Random _random = new(1);
     private SGameplay? _gameplay;
-    private AimButtonStandIn? _aimButton;
     private LevelBalance? _current;
     private float _roundStart;
     private float _readTimer;
@@ -64,6 +65,7 @@ public sealed class Autoplayer : MBWithLog
         player._skill = skill ?? new AutoplaySkill();
         player._random = new Random(seed);
         player._archer = new AutoArcher(finger, player._skill, player._random);
+        player._runner = new AutoRunner(finger, player._random);
         player.Rounds = rounds;
         player.SteerLevels = steerLevels;
         player.QuitWhenDone = quitWhenDone;
@@ -121,9 +123,16 @@ public sealed class Autoplayer : MBWithLog
             OnRoundStarted();
         }
 
+        // A bonus level is run, not shot: its player object is there only on such a level.
+        if (_bonus && _inRound && game.State == RoundState.Launched && Managers.Get<MWorld>()?.Player.Value is { } runner)
+        {
+            _runner!.Play(runner, dt);
+            return;
+        }
+
         _gameplay ??= Objects.FindFirst<SGameplay>();
         var gameplay = _gameplay;
-        if (gameplay is null || !_inRound || game.State != RoundState.Launched || !gameplay.IsRoundStarted || gameplay.IsRoundEnded)
+        if (_bonus || gameplay is null || !_inRound || game.State != RoundState.Launched || !gameplay.IsRoundStarted || gameplay.IsRoundEnded)
         {
             if (_finger.IsDown)
             {
@@ -138,15 +147,21 @@ public sealed class Autoplayer : MBWithLog
         var config = Managers.Get<MConfig>()?.Core;
         if (config is not null)
         {
-            _aimButton ??= Objects.FindFirst<AimButtonStandIn>();
-            _archer.Play(gameplay, config, AimButtonCentre(_aimButton), dt, Time.UnscaledTime);
+            _archer.Play(gameplay, config, AimButtonCentre(ui.GetUIEntity<UIWGameplay>()), dt, Time.UnscaledTime);
         }
     }
 
     private void OnRoundStarted()
     {
-        var level = Managers.Get<MWorld>()?.CurrentLevel.Value;
+        var world = Managers.Get<MWorld>();
+        var level = world?.CurrentLevel.Value;
         _current = Table.For(level?.SceneObject.Name ?? "(no level)");
+        _bonus = world?.Player.Value is not null;
+        if (_bonus)
+        {
+            _runner?.BeginRound();
+        }
+
         _gameplay ??= Objects.FindFirst<SGameplay>();
         if (_gameplay is not null)
         {
@@ -219,9 +234,11 @@ public sealed class Autoplayer : MBWithLog
         return _random.NextSingle() < 0.8f ? window.RestartButton ?? window.NoThanksButton : window.NoThanksButton ?? window.RestartButton;
     }
 
-    private static Vector2 AimButtonCentre(AimButtonStandIn? button)
+    // The gameplay window's start-aim button, where it is this frame (it nudges now and then to be noticed).
+    private static Vector2 AimButtonCentre(UIWGameplay? window)
     {
-        return button?.Graphic is { } image ? CentreOf(image.RectTransform) : new Vector2(Screen.Width * 0.9f, Screen.Height * 0.15f);
+        var rect = window?.StartAimImage?.RectTransform ?? window?.StartAimButton?.SceneObject.Transform as RectTransform;
+        return rect is not null ? CentreOf(rect) : new Vector2(Screen.Width * 0.9f, Screen.Height * 0.15f);
     }
 
     private static Vector2 CentreOf(RectTransform? rect)

@@ -35,6 +35,7 @@ public static class GameContent
         ExplosiveTemplate.Register(library);
         EffectTemplates.Register(library);
         LevelProps.Register(library);
+        Blocks.BonusContent.Register(library);
         library.HoldsGameContent = true;
         return library;
     }

@@ -138,6 +138,11 @@ public static class LevelBuilder
             zones.Add(zone);
         }
 
+        if (level.Type == LevelKind.Bonus)
+        {
+            LevelBonusBuilder.Build(t, definition, cameraTarget.Transform);
+        }
+
         root.AddBehaviour<NavSurface>().Data = definition.Navigation;
         root.AddBehaviour<CLevelData>().Configure(new LevelRig
         {

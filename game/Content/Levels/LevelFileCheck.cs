@@ -11,8 +11,8 @@ namespace Kestrel.Content.Levels;
 
 /// <summary>
 /// The rules a level file must meet before it is built: names that resolve (materials, templates, layers),
-/// sizes and ranges that make sense, at least one enemy and one target zone, and every route point on the
-/// navigation area. Returns the built navigation area, or none when it could not be built.
+/// sizes and ranges that make sense, everything that takes part in a round over the level's ground, at least
+/// one enemy and one target zone, and every route point on the navigation area. Returns the built navigation area, or none when it could not be built.
 /// </summary>
 internal static class LevelFileCheck
 {
@@ -72,8 +72,10 @@ internal static class LevelFileCheck
 
         CheckPlayer(level.Player, check);
         CheckLimits(level.AngleLimits, check);
+        LevelBounds.Check(level, check);
 
-        if (level.Enemies.Count == 0)
+        bool bonus = level.Type == LevelKind.Bonus;
+        if (level.Enemies.Count == 0 && !bonus)
         {
             check.Fail("enemies", "is empty; a level is won when every enemy is dead, so it needs at least one");
         }
@@ -95,7 +97,7 @@ internal static class LevelFileCheck
         }
 
         // Missed enemy shots aim at a zone; without one an attack has nowhere to go.
-        if (level.TargetZones.Count == 0)
+        if (level.TargetZones.Count == 0 && level.Enemies.Count > 0)
         {
             check.Fail("targetZones", "is empty; missed enemy shots aim at these, so a level needs at least one");
         }
@@ -106,10 +108,12 @@ internal static class LevelFileCheck
             check.Above($"targetZones[{i}].radius", level.TargetZones[i].Radius, 0f);
         }
 
+        LevelBonusCheck.Check(level, check);
         var navigation = BuildNavigation(level, check);
         if (navigation is not null)
         {
             CheckRoutesOnArea(level, navigation, check);
+            LevelBonusCheck.CheckOnArea(level, navigation, check);
         }
 
         return navigation;

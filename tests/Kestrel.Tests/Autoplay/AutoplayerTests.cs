@@ -64,9 +64,9 @@ public sealed class AutoplayerTests
         var watcher = new RoundWatcher();
         archer.BeginRound();
         watcher.Begin(gameplay, data.PlayerHealth.Value);
-        var button = Objects.FindFirst<AimButtonStandIn>()!;
+        var button = Managers.Get<Tessera.Core.UI.Manager.UIManager>()!.GetUIEntity<UIWGameplay>()!.StartAimImage!;
         Span<System.Numerics.Vector3> corners = stackalloc System.Numerics.Vector3[4];
-        button.Graphic!.RectTransform.GetWorldCorners(corners);
+        button.RectTransform.GetWorldCorners(corners);
         var aimAt = new System.Numerics.Vector2((corners[0].X + corners[2].X) / 2f, (corners[0].Y + corners[2].Y) / 2f);
 
         long allocated = 0;

@@ -11,6 +11,10 @@ namespace Kestrel.Content.Levels.Format;
 /// </summary>
 public sealed class LevelFile
 {
+    /// <summary>How the level is played; archery when left out.</summary>
+    [ConfigOptional]
+    public LevelKind Type { get; init; } = LevelKind.Archery;
+
     /// <summary>The level's name; must equal the file name (it is also the analytics level name).</summary>
     public string Name { get; init; } = string.Empty;
 
@@ -44,4 +48,8 @@ public sealed class LevelFile
     public IReadOnlyList<LevelTargetZoneEntry> TargetZones { get; init; } = Array.Empty<LevelTargetZoneEntry>();
 
     public LevelNavigation Navigation { get; init; } = new();
+
+    /// <summary>The bots, shooters, coins and finish of a bonus level; required there and nowhere else.</summary>
+    [ConfigOptional]
+    public LevelBonus? Bonus { get; init; }
 }

@@ -31,6 +31,10 @@ public sealed class LevelFileErrorTests : IDisposable
         { "reversed limit", LevelFixtures.With(r => r["angleLimits"]!["firstPersonX"] = new JsonArray(40, -40)), "angleLimits.firstPersonX: is reversed" },
         { "view without direction", LevelFixtures.With(r => r["player"]!["startLookAt"] = new JsonArray(0.35, 1.35, -0.2)), "player.startLookAt" },
         { "name of another file", LevelFixtures.With(r => r["name"] = "L01_Courtyard"), "name: is \"L01_Courtyard\"; it must equal the file name" },
+        { "a standing enemy far off the ground", LevelFixtures.With(r => r["enemies"]![1]!["position"] = new JsonArray(0, 0, 1_000_000)), "enemies[1].position: (0, 0, 1000000) lies outside the level" },
+        { "an enemy high in the sky", LevelFixtures.With(r => r["enemies"]![1]!["position"] = new JsonArray(3, 500, 16)), "enemies[1].position: (3, 500, 16) lies outside the level" },
+        { "the player off the ground", LevelFixtures.With(r => r["player"]!["firstPerson"]!["position"] = new JsonArray(-50, 0, 0)), "player.firstPerson.position: (-50, 0, 0) lies outside the level" },
+        { "a target zone off the ground", LevelFixtures.With(r => r["targetZones"]![0]!["position"] = new JsonArray(0.8, 0.7, -400)), "targetZones[0].position" },
         { "huge navigation grid", LevelFixtures.With(r => r["navigation"]!["walkable"]![0]!["size"] = new JsonArray(5000, 5000)), "navigation: covers about" },
     };
 
