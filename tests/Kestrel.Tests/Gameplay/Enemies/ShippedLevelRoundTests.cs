@@ -24,7 +24,7 @@ public sealed class ShippedLevelRoundTests : RoundHarness
     {
         StartRealLevel("L01_Courtyard", SteadyTuning());
         var enemies = System.Enemies.ToList();
-        Assert.Equal(2, enemies.Count);
+        Assert.Equal(3, enemies.Count);
         Assert.All(enemies, e => Assert.NotNull(e.Hat));
 
         foreach (var enemy in enemies)
