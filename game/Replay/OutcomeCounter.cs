@@ -11,6 +11,10 @@ public sealed class OutcomeCounter : IDisposable
     private readonly CompositeDisposable _subscriptions = new();
     private int _lastKilled;
 
+    // Kept from the frames: as the application quits the registry no longer hands managers out, yet the
+    // outcome is read then.
+    private MData? _data;
+
     public OutcomeCounter()
     {
         Events.RoundFinished.Subscribe(this, static (won, c) => c.OnRoundFinished(won)).AddTo(_subscriptions);
@@ -25,7 +29,12 @@ public sealed class OutcomeCounter : IDisposable
     /// <summary>Takes in one frame (called at its start, before its input is used).</summary>
     public void Observe()
     {
-        if (!ManagersContainer.HasLiveInstance || Managers.Get<MData>() is not { } data)
+        if (ManagersContainer.HasLiveInstance)
+        {
+            _data = Managers.Get<MData>() ?? _data;
+        }
+
+        if (_data is not { } data)
         {
             return;
         }
@@ -45,7 +54,7 @@ public sealed class OutcomeCounter : IDisposable
     {
         Observe();
         var saved = new List<KeyValuePair<string, long>>();
-        if (ManagersContainer.HasLiveInstance && Managers.Get<MData>() is { } data)
+        if (_data is { } data)
         {
             saved.Add(new(MData.Keys.Level, data.Level.Value));
             saved.Add(new(MData.Keys.Money, data.Money.Value));
