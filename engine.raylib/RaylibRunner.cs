@@ -51,10 +51,14 @@ public static class RaylibRunner
         }
 
         SetExitKey(KeyboardKey.Null); // Escape belongs to the game
+        bool fullScreen = false;
         if (options.Fullscreen)
         {
             ToggleBorderlessWindowed();
+            fullScreen = true;
         }
+
+        host.FullScreen = fullScreen;
 
         var assets = ResolveAssets(options.AssetsDirectory);
         RaylibRenderer? renderer = null;
@@ -85,7 +89,7 @@ public static class RaylibRunner
             }
 
             start?.Invoke(host);
-            return Loop(host, options, renderer);
+            return Loop(host, options, renderer, fullScreen);
         }
         finally
         {
@@ -100,7 +104,7 @@ public static class RaylibRunner
         }
     }
 
-    private static int Loop(EngineHost host, WindowOptions options, RaylibRenderer renderer)
+    private static int Loop(EngineHost host, WindowOptions options, RaylibRenderer renderer, bool fullScreen)
     {
         bool benchmark = options.BenchmarkFrames is > 0;
         int warmup = benchmark ? Math.Max(0, options.BenchmarkWarmupFrames) : 0;
@@ -140,9 +144,16 @@ public static class RaylibRunner
                 pacedTo = target;
             }
 
+            // F11 flips the wish; the game's settings may set it too. The window follows whichever changed it.
             if (IsKeyPressed(KeyboardKey.F11))
             {
+                host.FullScreen = !host.FullScreen;
+            }
+
+            if (host.FullScreen != fullScreen)
+            {
                 ToggleBorderlessWindowed();
+                fullScreen = host.FullScreen;
             }
 
             if (IsWindowResized())

@@ -23,6 +23,7 @@ public sealed class AudioSource : Behaviour
     private float _volume = 1f;
     private bool _mute;
     private bool _loop;
+    private float _gain = 1f;
 
     public AudioClip? Clip { get; set; }
 
@@ -33,6 +34,20 @@ public sealed class AudioSource : Behaviour
         {
             _volume = Math.Clamp(value, 0f, 1f);
             AudioSystem.Current?.MakeRoom();
+            ApplyVolume();
+        }
+    }
+
+    /// <summary>
+    /// The player's loudness for this source (a settings slider), over <see cref="Volume"/>, which the game sets
+    /// clip by clip: 0 … 1, default 1.
+    /// </summary>
+    public float Gain
+    {
+        get => _gain;
+        set
+        {
+            _gain = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
             ApplyVolume();
         }
     }
@@ -265,7 +280,7 @@ public sealed class AudioSource : Behaviour
     private float EffectiveVolume(float scale)
     {
         var system = AudioSystem.Current;
-        return _mute ? 0f : _volume * scale * (system?.MasterVolume ?? 1f) * (system?.BudgetGain ?? 1f);
+        return _mute ? 0f : _volume * _gain * scale * (system?.MasterVolume ?? 1f) * (system?.BudgetGain ?? 1f);
     }
 
     private void StopMain()

@@ -10,6 +10,13 @@ public static class Screen
 
     public static int Height => EngineHost.RequireCurrent().ScreenHeight;
 
+    /// <summary>Whether the window fills the screen; the window backend follows a change at the next frame.</summary>
+    public static bool FullScreen
+    {
+        get => EngineHost.RequireCurrent().FullScreen;
+        set => EngineHost.RequireCurrent().FullScreen = value;
+    }
+
     public static Rect SafeArea
     {
         get

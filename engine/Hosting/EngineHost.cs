@@ -100,6 +100,9 @@ public sealed class EngineHost : IDisposable
 
     public bool MultiTouchEnabled { get; set; } = true;
 
+    /// <summary>The game's wish for a full-screen window; a windowed backend follows it, a headless host only keeps it.</summary>
+    public bool FullScreen { get; set; }
+
     /// <summary>Whether the log file asked for is being written (false without one, or once it failed).</summary>
     public bool WritesLogFile => _fileLog is { Failure: null };
 

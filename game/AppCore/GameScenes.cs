@@ -81,6 +81,8 @@ public static class GameScenes
         var managers = new SceneObject("Managers");
         managers.AddBehaviour<MConfig>();
         managers.AddBehaviour<MData>();
+        managers.AddBehaviour<MSettings>();
+        managers.AddBehaviour<MPause>();
         managers.AddBehaviour<MWorld>();
         managers.AddBehaviour<MGame>();
         managers.AddBehaviour<MDynamicDifficulty>();

@@ -12,5 +12,6 @@ public sealed class ManagedAimInput(MInput input) : IAimInput
 
     public Observable<float> HoldReleased => input.OnHoldReleased;
 
-    public Observable<Vector2> Drag { get; } = input.OnDrag.Select(static p => p.FramePositionDelta);
+    /// <summary>Each drag as the player's aim settings shape it (sensitivity, inverted vertical aim).</summary>
+    public Observable<Vector2> Drag { get; } = input.OnDrag.Select(static p => MSettings.AdjustAim(p.FramePositionDelta));
 }

@@ -4,11 +4,12 @@ using Engine.Devices;
 namespace Kestrel.Autoplay;
 
 /// <summary>
-/// One finger moved by the built-in player, fed to the engine as its input source: a press, moves while held,
+/// One finger (and the keys) moved by the built-in player, fed to the engine as its input source: a press, moves while held,
 /// a release. It keeps no list and makes nothing per frame, so a long autoplay run adds nothing to the heap.
 /// </summary>
 public sealed class AutoFinger : IInputSource
 {
+    private readonly bool[] _keys = new bool[(int)Key.Count];
     private Vector2 _position;
     private Vector2 _reported;
     private Phase _phase = Phase.Up;
@@ -58,9 +59,17 @@ public sealed class AutoFinger : IInputSource
         }
     }
 
+    /// <summary>Holds or lets go of a key from the next frame on.</summary>
+    public void SetKey(Key key, bool held) => _keys[(int)key] = held;
+
     public void Sample(InputFrame frame)
     {
         frame.Clear();
+        for (int k = 0; k < _keys.Length; k++)
+        {
+            frame.SetKey((Key)k, _keys[k]);
+        }
+
         switch (_phase)
         {
             case Phase.Pressing:

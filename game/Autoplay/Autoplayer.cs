@@ -103,6 +103,13 @@ public sealed class Autoplayer : MBWithLog
             return;
         }
 
+        // Paused (the window lost focus, say): a person comes back and presses Resume.
+        if (ui.GetUIEntity<UIPPause>() is { IsWaitingForPress: true } pause)
+        {
+            PressWhenRead(pause.ResumeButton, dt, steer: false);
+            return;
+        }
+
         if (uncovered && ui.GetUIEntity<UIWRoundEnd>() is { IsWaitingForPress: true } roundEnd)
         {
             PressWhenRead(RoundEndButton(roundEnd), dt);
@@ -200,7 +207,7 @@ public sealed class Autoplayer : MBWithLog
     }
 
     // A person reads the window before pressing; then a press and, the next frame, the lift that makes the click.
-    private void PressWhenRead(Button? button, float dt)
+    private void PressWhenRead(Button? button, float dt, bool steer = true)
     {
         if (button is null || !button.SceneObject.ActiveInHierarchy)
         {
@@ -214,7 +221,7 @@ public sealed class Autoplayer : MBWithLog
         }
 
         _readTimer = 0f;
-        if (SteerLevels && Managers.Get<MConfig>()?.Levels.Levels is { Count: > 0 } levels)
+        if (steer && SteerLevels && Managers.Get<MConfig>()?.Levels.Levels is { Count: > 0 } levels)
         {
             MWorld.StartLevelOverride = Table.Rounds % levels.Count;
         }

@@ -30,6 +30,9 @@ public static class UITemplateLibrary
         Register(new Template(nameof(UIPMoneyIndicator), Look.PanelLayouts.MoneyIndicator, typeof(UIPMoneyIndicator)));
         Register(new Template(nameof(UIPSettings), Look.PanelLayouts.Settings, typeof(UIPSettings)));
         Register(new Template(nameof(UIPFlyingItems), Look.PanelLayouts.FlyingItems, typeof(UIPFlyingItems)));
+        Register(new Template(nameof(UIPPause), UIPPause.Build, typeof(UIPPause)));
+        Register(new Template(nameof(UIPQuitConfirm), UIPQuitConfirm.Build, typeof(UIPQuitConfirm)));
+        Register(new Template(nameof(UIPDesktopSettings), UIPDesktopSettings.Build, typeof(UIPDesktopSettings)));
         Register(new Template(nameof(UITCrossFade), BuildCrossFade, typeof(UITCrossFade)));
         Register(new Template(nameof(UITTransitionEffect), BuildTransitionEffect, typeof(UITTransitionEffect)));
         Register(new Template(nameof(UITImageWithEmptyCenter), BuildImageWithEmptyCenter, typeof(UITImageWithEmptyCenter)));

@@ -21,6 +21,9 @@ public sealed class UIWMain : UIWindow
 
     public Button? PlayButton { get; internal set; }
 
+    /// <summary>Opens the desktop settings.</summary>
+    public Button? SettingsButton { get; internal set; }
+
     internal TextLabel? LevelText { get; set; }
 
     /// <summary>Open and its play button bound.</summary>
@@ -47,6 +50,7 @@ public sealed class UIWMain : UIWindow
     protected override void OnShowEnd()
     {
         PlayButton?.Clicked.Subscribe(this, static (_, w) => (w._mGame ?? Managers.Get<MGame>())?.Play()).AddTo(ButtonsBindingsDisposables);
+        SettingsButton?.Clicked.Subscribe(static _ => Managers.Get<MPause>()?.OpenSettings()).AddTo(ButtonsBindingsDisposables);
         IsWaitingForPress = true;
     }
 

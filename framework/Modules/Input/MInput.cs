@@ -23,6 +23,7 @@ public sealed partial class MInput : Manager<MInput>
     public const float ReferencePixelCount = 2073600f;
 
     private const int NoFinger = int.MinValue;
+    private bool _suspended;
 
     private readonly Signal<PointerInfo> _onTap = new();
     private readonly Signal<PointerInfo> _onLeftTap = new();
@@ -206,10 +207,33 @@ public sealed partial class MInput : Manager<MInput>
 
     protected override void OnManagerDisable() => StopStillnessTests();
 
+    /// <summary>
+    /// While set, touches reach the screen's buttons but not the game: a hold under way ends as cancelled, and
+    /// nothing new begins until it is cleared (a pause menu over a round).
+    /// </summary>
+    public bool Suspended
+    {
+        get => _suspended;
+        set
+        {
+            _suspended = value;
+            if (value && _isPressed.Value)
+            {
+                PointerCanceled();
+            }
+        }
+    }
+
     private void OnFrame()
     {
         TakeDelayedPosition();
-        if (EngineInput.TouchCount == 0)
+        if (_suspended)
+        {
+            // The finger that was down when the game was suspended is forgotten: its lift must not act later.
+            _discardedFinger = EngineInput.TouchCount > 0 ? EngineInput.GetTouch(0).FingerId : NoFinger;
+            _currentPointerMovement.Value = Vector2.Zero;
+        }
+        else if (EngineInput.TouchCount == 0)
         {
             _discardedFinger = NoFinger;
             _currentPointerMovement.Value = Vector2.Zero;

@@ -31,5 +31,6 @@ public static class MainLayout
         window.LevelText = Widgets.Text(Widgets.Fill(level, "LevelText"), "LEVEL 1", 56f, Palette.Text);
         window.PlayButton = Widgets.RaisedButton(safe, "PlayButton", "PLAY", new Vector2(0.5f, 0.5f), new Vector2(0f, -170f), new Vector2(520f, 170f),
             Palette.Orange, Palette.OrangeDeep, 84f);
+        window.SettingsButton = Widgets.TextButton(safe, "SettingsButton", "SETTINGS", new Vector2(0.5f, 0.5f), new Vector2(0f, -320f), new Vector2(360f, 80f), 40f);
     }
 }

@@ -1,0 +1,117 @@
+using Engine.Devices;
+using Engine.Storage;
+using Engine.Timing;
+using Kestrel.AppManagers;
+using Kestrel.UI;
+using Tessera.Modules.Input;
+using Tessera.Core.ManagersCore;
+
+namespace Kestrel.Tests.AppManagers;
+
+[Collection(GameCollection.Name)]
+public sealed class PauseTests
+{
+    [Fact]
+    public void A_focus_loss_pauses_the_round_and_only_the_players_press_on_resume_goes_on()
+    {
+        using var scene = new DesktopScene();
+        var host = scene.Host;
+
+        host.SimulateFocus(false);
+        host.Step(DesktopScene.Frame);
+        Assert.True(scene.Pause.IsPaused);
+        Assert.True(scene.Pause.PausedByFocusLoss);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.True(Managers.Get<MInput>()!.Suspended);
+
+        // Back in focus, the round still waits: nothing moves until the player says so.
+        host.SimulateFocus(true);
+        var menu = scene.UI.GetUIEntity<UIPPause>()!;
+        Assert.True(host.RunUntil(() => menu.IsWaitingForPress, 60, DesktopScene.Frame));
+        float gameTime = Time.TimeSinceStart;
+        host.RunFrames(60, DesktopScene.Frame);
+        Assert.True(scene.Pause.IsPaused);
+        Assert.Equal(gameTime, Time.TimeSinceStart);
+
+        scene.Tap(menu.ResumeButton!);
+        Assert.False(scene.Pause.IsPaused);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.False(Managers.Get<MInput>()!.Suspended);
+        Assert.True(host.RunUntil(() => !menu.IsVisible, 60, DesktopScene.Frame), "the menu stays");
+        host.RunFrames(5, DesktopScene.Frame);
+        Assert.True(Time.TimeSinceStart > gameTime);
+        Assert.Empty(scene.Logs.Problems);
+    }
+
+    [Fact]
+    public void Esc_opens_the_pause_menu_over_the_round_and_esc_again_resumes()
+    {
+        using var scene = new DesktopScene();
+        var keys = new ScriptedKeys(scene);
+
+        keys.Press(Key.Escape);
+        Assert.True(scene.Pause.IsPaused);
+        Assert.False(scene.Pause.PausedByFocusLoss);
+        Assert.True(scene.Host.RunUntil(() => scene.UI.GetUIEntity<UIPPause>()!.IsWaitingForPress, 60, DesktopScene.Frame));
+
+        keys.Press(Key.Escape);
+        Assert.False(scene.Pause.IsPaused);
+    }
+
+    [Fact]
+    public void A_pause_holds_the_world_still_even_through_a_slow_motion()
+    {
+        using var scene = new DesktopScene();
+        scene.Gameplay.StartSlowMotion(2f, Managers.Get<MConfig>()!.Core.EnemyKillTimeSlowCurve);
+        scene.Host.Step(DesktopScene.Frame);
+        Assert.True(scene.Pause.Pause());
+        scene.Host.RunFrames(10, DesktopScene.Frame);
+        Assert.Equal(0f, Time.TimeScale);
+    }
+
+    [Fact]
+    public void Quitting_from_the_pause_menu_saves_progress_first()
+    {
+        var store = new MemoryPreferenceBackend();
+        using var scene = new DesktopScene(store);
+        Managers.Get<MData>()!.TotalPlaytime.Value = 4321; // a value that is not written through on change
+        Assert.True(scene.Pause.Pause());
+        var menu = scene.UI.GetUIEntity<UIPPause>()!;
+        Assert.True(scene.Host.RunUntil(() => menu.IsWaitingForPress, 60, DesktopScene.Frame));
+
+        scene.Tap(menu.QuitButton!);
+
+        Assert.True(scene.Host.QuitRequested || scene.Host.HasQuit);
+        Assert.Equal(4321, store.Load()[MData.Keys.TotalPlaytime].Int);
+    }
+
+    [Fact]
+    public void Esc_on_the_main_window_asks_before_quitting_and_stay_keeps_the_game()
+    {
+        using var scene = new DesktopScene(loadLevelInMenu: false);
+        var main = scene.UI.GetUIEntity<UIWMain>()!;
+        Assert.True(scene.Host.RunUntil(() => main.IsWaitingForPress && scene.UI.FadeAlpha == 0f, 300, DesktopScene.Frame));
+        var keys = new ScriptedKeys(scene);
+
+        keys.Press(Key.Escape);
+        var ask = scene.UI.GetUIEntity<UIPQuitConfirm>()!;
+        Assert.True(scene.Host.RunUntil(() => ask.IsWaitingForPress, 60, DesktopScene.Frame));
+        Assert.False(scene.Host.QuitRequested);
+
+        scene.Tap(ask.StayButton!);
+        Assert.True(scene.Host.RunUntil(() => !ask.IsVisible, 60, DesktopScene.Frame));
+        Assert.False(scene.Host.QuitRequested);
+    }
+
+    /// <summary>Key presses for a scene whose input is the finger: the keys ride on the same source.</summary>
+    private sealed class ScriptedKeys(DesktopScene scene)
+    {
+        public void Press(Key key)
+        {
+            scene.Finger.SetKey(key, true);
+            scene.Host.Step(DesktopScene.Frame);
+            scene.Finger.SetKey(key, false);
+            scene.Host.Step(DesktopScene.Frame);
+        }
+    }
+}
