@@ -57,27 +57,32 @@ public sealed class UIPDesktopSettings : UIPopUpPanel
         UITemplateLibrary.PrepareRoot(root);
         var panel = root.AddBehaviour<UIPDesktopSettings>();
         panel.Animations.UseDefaultFades(root.UseRectTransform(), 0.15f);
-        var card = PauseParts.Card(root, new Vector2(1100f, 960f));
-        Widgets.Label(card, "Title", "SETTINGS", new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(900f, 100f), 80f, Palette.Gold);
+        var card = PauseParts.Card(root, new Vector2(1100f, 900f), opaque: true);
+        var topLeft = new Vector2(0f, 1f);
+        var centre = new Vector2(0.5f, 0.5f);
+        Widgets.Label(card, "Title", "SETTINGS", new Vector2(0.5f, 1f), new Vector2(0f, -75f), new Vector2(900f, 100f), 76f, Palette.Gold, pivot: centre);
+
+        // One row each: the name on the left, the value in a column of its own, its buttons to the right.
         for (int row = 0; row < Rows.Count; row++)
         {
-            float y = -170f - (row * 96f);
-            Widgets.Label(card, Rows.Names[row] + "Label", Rows.Names[row], new Vector2(0f, 1f), new Vector2(300f, y), new Vector2(520f, 80f), 44f, Palette.Text);
-            panel.Values[row] = Widgets.Label(card, Rows.Names[row] + "Value", string.Empty, new Vector2(1f, 1f), new Vector2(-260f, y), new Vector2(220f, 80f), 44f, Palette.Gold);
+            float y = -175f - (row * 88f);
+            string name = Rows.Names[row];
+            Widgets.Label(card, name + "Label", name, topLeft, new Vector2(310f, y), new Vector2(500f, 76f), 40f, Palette.Text, TextAlignment.Left, centre);
+            panel.Values[row] = Widgets.Label(card, name + "Value", string.Empty, topLeft, new Vector2(790f, y), new Vector2(170f, 76f), 40f, Palette.Gold, pivot: centre);
             if (Rows.IsToggle(row))
             {
-                var toggle = Widgets.RaisedButton(card, Rows.Names[row] + "Toggle", "SWITCH", new Vector2(1f, 1f), new Vector2(-80f, y), new Vector2(120f, 76f), Palette.PanelRaised, Palette.Ink, 26f, shine: false);
+                var toggle = Widgets.RaisedButton(card, name + "Toggle", "CHANGE", topLeft, At(975f, y, 170f, 72f), new Vector2(170f, 72f), Palette.PanelRaised, Palette.Ink, 30f, shine: false);
                 panel.Assign(row, toggle, null);
             }
             else
             {
-                var down = Widgets.RaisedButton(card, Rows.Names[row] + "Down", "-", new Vector2(1f, 1f), new Vector2(-420f, y), new Vector2(76f, 76f), Palette.PanelRaised, Palette.Ink, 56f, shine: false);
-                var up = Widgets.RaisedButton(card, Rows.Names[row] + "Up", "+", new Vector2(1f, 1f), new Vector2(-100f, y), new Vector2(76f, 76f), Palette.PanelRaised, Palette.Ink, 56f, shine: false);
+                var down = Widgets.RaisedButton(card, name + "Down", "-", topLeft, At(650f, y, 80f, 72f), new Vector2(80f, 72f), Palette.PanelRaised, Palette.Ink, 56f, shine: false);
+                var up = Widgets.RaisedButton(card, name + "Up", "+", topLeft, At(930f, y, 80f, 72f), new Vector2(80f, 72f), Palette.PanelRaised, Palette.Ink, 56f, shine: false);
                 panel.Assign(row, down, up);
             }
         }
 
-        panel.BackButton = Widgets.RaisedButton(card, "BackButton", "BACK", new Vector2(0.5f, 0f), new Vector2(0f, 80f), new Vector2(420f, 110f), Palette.Green, Palette.GreenDeep, 56f);
+        panel.BackButton = Widgets.RaisedButton(card, "BackButton", "BACK", new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(420f, 100f), Palette.Green, Palette.GreenDeep, 52f);
     }
 
     protected override void OnShowBegin()
@@ -135,6 +140,9 @@ public sealed class UIPDesktopSettings : UIPopUpPanel
         base.OnDisable();
         _labels.Clear();
     }
+
+    // Buttons are placed by their top-left corner (their pivot is their anchor): the corner for a centre.
+    private static Vector2 At(float x, float y, float width, float height) => new(x - (width / 2f), y + (height / 2f));
 
     private static string OnOff(bool on) => on ? "ON" : "OFF";
 
