@@ -26,6 +26,7 @@ public static class UITemplateLibrary
         Register(new Template(nameof(UITCrossFade), BuildCrossFade, typeof(UITCrossFade)));
         Register(new Template(nameof(UITTransitionEffect), BuildTransitionEffect, typeof(UITTransitionEffect)));
         Register(new Template(nameof(UITImageWithEmptyCenter), BuildImageWithEmptyCenter, typeof(UITImageWithEmptyCenter)));
+        OverlayTemplates.Register();
     }
 
     public static IReadOnlyCollection<string> Names => _templates.Keys;
@@ -72,6 +73,7 @@ public static class UITemplateLibrary
         PrepareRoot(root);
         var window = root.AddBehaviour<UIWGameplay>();
         window.Animations.Option = AnimationsOptions.DontUseAnimations;
+        OverlayTemplates.Accompany(window);
     }
 
     private static void BuildCrossFade(SceneObject root)
