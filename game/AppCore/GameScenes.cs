@@ -99,7 +99,9 @@ public static class GameScenes
 
         var systems = new SceneObject("Systems");
         systems.AddBehaviour<ESLevelBehaviour>();
+        BlockSystems.AddTo(systems);
         systems.AddBehaviour<STempRoundEnd>();
+        ColorSchemesInstaller.AddTo(managers, systems);
 
         var operations = new SceneObject("Operations");
         operations.AddBehaviour<Operations>();

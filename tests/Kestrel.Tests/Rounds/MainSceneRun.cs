@@ -25,7 +25,14 @@ public sealed class MainSceneRun : IDisposable
     public MainSceneRun(bool loadLevelInMenu = true, bool developmentBuild = true)
     {
         Directory.CreateDirectory(_dataDirectory);
-        Host = EngineHost.CreateHeadless(new EngineOptions { Input = Keys, DataDirectory = _dataDirectory, DevelopmentBuild = developmentBuild, UrlOpener = Urls });
+        Host = EngineHost.CreateHeadless(new EngineOptions
+        {
+            Input = Keys,
+            DataDirectory = _dataDirectory,
+            LogFilePath = Path.Combine(_dataDirectory, "logs", "kestrel.log"),
+            DevelopmentBuild = developmentBuild,
+            UrlOpener = Urls,
+        });
         Logs = new LogCapture();
         GameBoot.Boot(Host, loadLevelInMenu: loadLevelInMenu);
         Assert.True(Host.RunUntil(() => Kestrel.AppCore.AppCore.AppInitialized.Value, 600), "start-up never finished");
@@ -36,6 +43,9 @@ public sealed class MainSceneRun : IDisposable
     }
 
     public EngineHost Host { get; }
+
+    /// <summary>Where the analytics event files of this run are written (beside its log).</summary>
+    public string AnalyticsDirectory => Path.Combine(_dataDirectory, "logs", Kestrel.Analytics.AnalyticsFolder.FolderName);
 
     public LogCapture Logs { get; }
 

@@ -85,8 +85,14 @@ public sealed class SoakTests : IDisposable
             _finished = null;
             _verdict = false;
 
+            // A bonus level is played by its player object, which only it places: run it to the finish.
+            bool bonus = world.Player.Value is not null;
             bool tryToWin = round % 3 != 2;
-            if (tryToWin)
+            if (bonus)
+            {
+                ReachTheFinish(world.Player.Value!);
+            }
+            else if (tryToWin)
             {
                 PlayToWin(round, level);
             }
@@ -99,7 +105,8 @@ public sealed class SoakTests : IDisposable
             _finger.Up();
             _host.Step(Frame);
             int levelBefore = Data.Level.Value;
-            if (_finished == true)
+            bool won = _finished == true || bonus; // the finish zone wins without the archery view's transition
+            if (won)
             {
                 wins++;
             }
@@ -109,9 +116,9 @@ public sealed class SoakTests : IDisposable
             }
 
             Assert.True(_host.RunUntil(() => roundEnd.IsWaitingForPress, 120, Frame), $"round {round} on {level}: no round-end window");
-            Assert.Equal(levelBefore + (_finished == true ? 1 : 0), Data.Level.Value);
+            Assert.Equal(levelBefore + (won ? 1 : 0), Data.Level.Value);
             int launches = game.LaunchCount;
-            Tap(_finished == true ? roundEnd.ContinueButton! : roundEnd.RestartButton!);
+            Tap(won ? roundEnd.ContinueButton! : roundEnd.RestartButton!);
             Assert.True(_host.RunUntil(() => game.LaunchCount > launches, 120, Frame), $"round {round} on {level}: the round-end button led nowhere");
             _host.RunFrames(3, Frame);
             samples.Add(Sample.Take(round, world.CurrentLevel.Value!.SceneObject.Name));
@@ -125,7 +132,7 @@ public sealed class SoakTests : IDisposable
         }
 
         Assert.Empty(_logs.Problems);
-        Assert.Equal(6, seen.Count);
+        Assert.Equal(7, seen.Count);
         Assert.True(wins >= Rounds / 2, $"only {wins} rounds won: the scripted archer misses");
 
         // Levels differ in size, so the late rounds are held against the largest of the warm ones in the first half.
@@ -139,6 +146,14 @@ public sealed class SoakTests : IDisposable
             int lateMax = late.Max(pick);
             Assert.True(lateMax <= warmMax, $"{name} grew: {lateMax} in the last rounds, at most {warmMax} once warm");
         }
+    }
+
+    /// <summary>The player object straight onto the finish zone of a bonus level.</summary>
+    private void ReachTheFinish(Engine.Scenes.SceneObject player)
+    {
+        var finish = Engine.Scenes.Objects.FindFirst<Kestrel.Components.CFinishZone>()!;
+        player.Transform.Position = finish.Transform.Position + new Vector3(0f, 0.1f, 0f);
+        _host.RunFrames(3, Frame);
     }
 
     /// <summary>Head shots on the living enemies, one after another, until the round ends.</summary>
