@@ -10,6 +10,7 @@ public static class OverlayTemplates
     {
         UITemplateLibrary.Register(new Template(nameof(UIPAimHint), UIPAimHint.Build, typeof(UIPAimHint)));
         UITemplateLibrary.Register(new Template(nameof(UIPTutorFinger), UIPTutorFinger.Build, typeof(UIPTutorFinger)));
+        UITemplateLibrary.Register(new Template(nameof(UIPOffScreenObjectPointers), UIPOffScreenObjectPointers.Build, typeof(UIPOffScreenObjectPointers)));
     }
 
     /// <summary>Lists the overlays among <paramref name="window"/>'s accompanying panels.</summary>
@@ -18,5 +19,6 @@ public static class OverlayTemplates
         ArgumentNullException.ThrowIfNull(window);
         window.AddAccompanyingPanel<UIPAimHint>();
         window.AddAccompanyingPanel<UIPTutorFinger>();
+        window.AddAccompanyingPanel<UIPOffScreenObjectPointers>();
     }
 }
