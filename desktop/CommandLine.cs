@@ -1,4 +1,5 @@
 using System.Globalization;
+using Kestrel.Dev;
 
 namespace Kestrel.Desktop;
 
@@ -24,6 +25,8 @@ public sealed class CommandLine
           --frames N               stop after N frames
           --screenshot FILE        render, save a PNG to FILE after --frames frames (default 60), exit
           --benchmark-frames N     measure N frames, print mean and 99th-percentile frame time
+          --dev-panel PAGE         open the developer panel at start on PAGE (options or profiler); only
+                                   where the panel is available (development builds; F1 opens it too)
           --verbose                show every message on the console, with the traces of errors
           --help                   show this text
         """;
@@ -59,6 +62,8 @@ public sealed class CommandLine
     public string? ScreenshotPath { get; private set; }
 
     public int? BenchmarkFrames { get; private set; }
+
+    public DevPage? DevPanelPage { get; private set; }
 
     /// <summary>Parses the flags; a problem is reported in <paramref name="error"/> and yields null.</summary>
     public static CommandLine? Parse(IReadOnlyList<string> args, out string? error)
@@ -154,6 +159,16 @@ public sealed class CommandLine
                         return null;
                     }
 
+                    break;
+                case "--dev-panel":
+                    var page = Value();
+                    if (!Enum.TryParse<DevPage>(page, ignoreCase: true, out var devPage) || !Enum.IsDefined(devPage))
+                    {
+                        error = $"--dev-panel needs a page, options or profiler, got '{page}'.";
+                        return null;
+                    }
+
+                    cmd.DevPanelPage = devPage;
                     break;
                 case "--frames":
                 case "--level":

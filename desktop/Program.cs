@@ -5,6 +5,7 @@ using Engine.Storage;
 using Kestrel.AppCore;
 using Kestrel.AppManagers;
 using Kestrel.Content.Levels;
+using Kestrel.Dev;
 using Kestrel.Desktop;
 using Kestrel.Showcase;
 
@@ -144,6 +145,7 @@ static int Run(CommandLine cmd, DataPaths paths, string? screenshot, ILogSink co
     ShowcaseCatalog.RegisterAll();
     MWorld.StartLevelOverride = cmd.Level - 1;
     MColorSchemes.ForcedSchemeOverride = cmd.ColorScheme;
+    DevPanel.OpenAtStart = cmd.DevPanelPage;
     if (cmd.Headless)
     {
         GameBoot.Boot(host, cmd.Scene);

@@ -3,6 +3,7 @@ using Engine.Hosting;
 using Engine.Mathematics;
 using Kestrel.AppManagers;
 using Kestrel.AppOperations;
+using Kestrel.Dev;
 using Kestrel.UI;
 using R3;
 using Tessera.Core.ECS;
@@ -42,10 +43,7 @@ public sealed class AppCore : MBWithLog
         Log($"Start-up completed in {ProcessClock.MillisecondsSinceStart} ms");
 
         bool devPanel = Managers.Get<MConfig>()!.Dev.EnableDevPanel;
-        if (devPanel)
-        {
-            Log("Developer panel enabled");
-        }
+        DevPanel.Initialize(Application.IsDevelopmentBuild, devPanel);
 
         if (AppParameters.DisableMultitouch)
         {
