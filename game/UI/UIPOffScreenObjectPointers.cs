@@ -16,6 +16,9 @@ public sealed class UIPOffScreenObjectPointers : UIWindowDependentPanel
     /// <summary>How many pointers are made at a time when none is free.</summary>
     public const int SpawnBatch = 10;
 
+    /// <summary>How far the pointer area keeps from the screen's edges, in canvas units.</summary>
+    public const float Inset = 110f;
+
     private readonly List<UIElementOffScreenObjectPointer> _existingPointers = new();
     private readonly Dictionary<Transform, UIElementOffScreenObjectPointer> _activePointers = new();
     private readonly Vector3[] _corners = new Vector3[4];
@@ -47,9 +50,9 @@ public sealed class UIPOffScreenObjectPointers : UIWindowDependentPanel
         var rect = area.UseRectTransform();
         rect.Stretch();
 
-        // Inset by more than half a pointer, so that a pointer on the border is whole on the screen.
-        rect.OffsetMin = new Vector2(70f, 70f);
-        rect.OffsetMax = new Vector2(-70f, -70f);
+        // Inset by half a pointer and its arrow (or label), so that a pointer on the border is whole on the screen.
+        rect.OffsetMin = new Vector2(Inset, Inset);
+        rect.OffsetMax = new Vector2(-Inset, -Inset);
         for (int i = 0; i < SpawnBatch; i++)
         {
             OffScreenPointerTemplate.BuildUnder(rect);

@@ -62,9 +62,9 @@ public sealed class PointersTests : IDisposable
         var box = Panel.AreaViewportBounds;
         Assert.Equal(0.5f, box.Centre.X, 4f);
         Assert.Equal(0.5f, box.Centre.Y, 4f);
-        Assert.Equal(1f - (140f / 1920f), box.Size.X, 4f);
-        Assert.Equal(1f - (140f / 1080f), box.Size.Y, 4f);
-        Assert.Equal(new Vector2(1780f, 940f), Panel.AreaSize);
+        Assert.Equal(1f - (220f / 1920f), box.Size.X, 4f);
+        Assert.Equal(1f - (220f / 1080f), box.Size.Y, 4f);
+        Assert.Equal(new Vector2(1700f, 860f), Panel.AreaSize);
     }
 
     [Fact]
@@ -82,21 +82,21 @@ public sealed class PointersTests : IDisposable
         Assert.True(pointer.IsVisible);
         Run(0.25f);
         Assert.Equal(1f, pointer.Alpha);
-        Assert.Equal(new Vector2(890f, 0f), Round(pointer.PointerRT.AnchoredPosition));
+        Assert.Equal(new Vector2(850f, 0f), Round(pointer.PointerRT.AnchoredPosition));
 
         // Up and to the right: the pointer slides along the right edge and turns with it.
         target.Position = new Vector3(100f, 30f, 10f);
         _host.Step(Frame);
-        Assert.Equal(890f, pointer.PointerRT.AnchoredPosition.X, 1f);
+        Assert.Equal(850f, pointer.PointerRT.AnchoredPosition.X, 1f);
         Assert.True(pointer.PointerRT.AnchoredPosition.Y > 100f);
         Assert.Empty(_logs.Problems);
     }
 
     [Theory]
-    [InlineData(0f, 100f, 0f, 470f, 0f)]
-    [InlineData(100f, 0f, 890f, 0f, -90f)]
-    [InlineData(-100f, 0f, -890f, 0f, 90f)]
-    [InlineData(0f, -100f, 0f, -470f, 180f)]
+    [InlineData(0f, 100f, 0f, 430f, 0f)]
+    [InlineData(100f, 0f, 850f, 0f, -90f)]
+    [InlineData(-100f, 0f, -850f, 0f, 90f)]
+    [InlineData(0f, -100f, 0f, -430f, 180f)]
     public void A_pointer_sits_at_the_middle_of_the_edge_toward_its_target_and_points_at_it(float x, float y, float px, float py, float angle)
     {
         var target = Target(new Vector3(x, y, 10f));
@@ -139,10 +139,10 @@ public sealed class PointersTests : IDisposable
 
         var left = Panel.PointerOf(behindLeft)!;
         Assert.True(left.IsVisible);
-        Assert.Equal(-890f, left.PointerRT.AnchoredPosition.X, 1f);
+        Assert.Equal(-850f, left.PointerRT.AnchoredPosition.X, 1f);
         var down = Panel.PointerOf(straightBehind)!;
         Assert.True(down.IsVisible);
-        Assert.Equal(new Vector2(0f, -470f), Round(down.PointerRT.AnchoredPosition));
+        Assert.Equal(new Vector2(0f, -430f), Round(down.PointerRT.AnchoredPosition));
     }
 
     [Fact]
