@@ -54,12 +54,11 @@ public static class GameScenes
         root.AddBehaviour<DontDestroyOnSceneLoad>();
     }
 
-    /// <summary>The archery round: its controller (on the managers' input, cameras and levels) and the aim button.</summary>
+    /// <summary>The archery round's controller, on the managers' input, cameras and levels; its aim button is the gameplay window's.</summary>
     private static void BuildGameplay()
     {
         var obj = new SceneObject("Gameplay");
         obj.AddBehaviour<SGameplay>();
-        AimButtonStandIn.Create(obj.GetBehaviour<SGameplay>()!, null);
     }
 
     private static TextLabel AddLabel(SceneObject parent, string name, string text, Vector2 anchor, Vector2 size, float fontSize, Color color)

@@ -17,6 +17,7 @@ public sealed class UIEEnemyPointers : MBWithLog
     public static readonly PointerData EnemyLook = new(Sprites.Cross, new Color(0.85f, 0.2f, 0.16f, 0.9f));
 
     private SGameplay? _gameplay;
+    private bool _searched;
 
     public UIPOffScreenObjectPointers? Panel { get; set; }
 
@@ -28,16 +29,20 @@ public sealed class UIEEnemyPointers : MBWithLog
         var panel = Panel;
         if (panel is null || !panel.IsOpen.Value)
         {
+            _searched = false;
             return;
         }
 
-        if (_gameplay is null || !Alive(_gameplay))
+        // Looked for once a showing: a search walks the scene and must not run every frame.
+        if (!_searched || (_gameplay is not null && !Alive(_gameplay)))
         {
+            _searched = true;
             _gameplay = Objects.FindFirst<SGameplay>();
-            if (_gameplay is null)
-            {
-                return;
-            }
+        }
+
+        if (_gameplay is null)
+        {
+            return;
         }
 
         var enemies = _gameplay.Enemies;

@@ -11,7 +11,7 @@ namespace Kestrel.UI;
 /// <summary>Puts the main UI canvas with its UI manager into the scene being built.</summary>
 public static class UIInstaller
 {
-    /// <summary>Above the stand-in controls (100), below the loading screen (2000).</summary>
+    /// <summary>Below the loading screen (2000), so that it covers the screens while the game starts.</summary>
     public const int MainCanvasSortingOrder = 1000;
 
     /// <summary>

@@ -25,8 +25,9 @@ public sealed class UIPAimHint : UIWindowDependentPanel
     private MData? _mData;
     private SGameplay? _gameplay;
     private bool _shotThisRound;
+    private bool _buttonShown;
 
-    /// <summary>What the finger presses; when none is set, the gameplay's aim button is looked for at every show.</summary>
+    /// <summary>What the finger presses; when none is set, the gameplay window's start-aim button is taken at the first show.</summary>
     public RectTransform? Target { get; set; }
 
     public UIElementTutorHoldTo? Hint => _hint;
@@ -57,7 +58,8 @@ public sealed class UIPAimHint : UIWindowDependentPanel
         _shotThisRound = false;
         _mData = Managers.Get<MData>();
         _gameplay = Objects.FindFirst<SGameplay>();
-        Target ??= Objects.FindFirst<AimButtonStandIn>()?.SceneObject.UseRectTransform();
+        Target ??= UIManager?.GetUIEntity<UIWGameplay>()?.StartAimImage?.RectTransform;
+        _buttonShown = ButtonShows();
         Refresh();
     }
 
@@ -84,9 +86,22 @@ public sealed class UIPAimHint : UIWindowDependentPanel
     // No signal tells of a shot, but a shot arrow is in flight for several frames: seeing one is seeing the shot.
     private void Watch()
     {
+        bool changed = false;
         if (!_shotThisRound && _gameplay is not null && Alive(_gameplay) && _gameplay.PlayerArrows.Count > 0)
         {
             _shotThisRound = true;
+            changed = true;
+        }
+
+        bool shows = ButtonShows();
+        if (shows != _buttonShown)
+        {
+            _buttonShown = shows;
+            changed = true;
+        }
+
+        if (changed)
+        {
             Refresh();
         }
 
@@ -100,8 +115,11 @@ public sealed class UIPAimHint : UIWindowDependentPanel
     {
         bool completed = _mData?.TutorialCompleted.Value ?? false;
         bool aiming = _mData?.IsFirstPersonMode.Value ?? false;
-        SetHinting(IsOpen.Value && !completed && !aiming && !_shotThisRound);
+        SetHinting(IsOpen.Value && !completed && !aiming && !_shotThisRound && ButtonShows());
     }
+
+    // A level without archers hides the start-aim button; there is nothing to press then.
+    private bool ButtonShows() => Target is null || (Alive(Target.SceneObject) && Target.SceneObject.ActiveInHierarchy);
 
     private void SetHinting(bool on)
     {

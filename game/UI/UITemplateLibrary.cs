@@ -20,9 +20,16 @@ public static class UITemplateLibrary
 
     static UITemplateLibrary()
     {
-        Register(new Template(nameof(UIWGameplay), BuildGameplayWindow, typeof(UIWGameplay)));
+        Register(new Template(nameof(UIWGameplay), Look.HudLayout.Build, typeof(UIWGameplay)));
         Register(new Template(nameof(UIWRoundEnd), UIWRoundEnd.Build, typeof(UIWRoundEnd)));
         Register(new Template(nameof(UIWMain), UIWMain.Build, typeof(UIWMain)));
+        Register(new Template(nameof(UIPLevelProgress), Look.PanelLayouts.LevelProgress, typeof(UIPLevelProgress)));
+        Register(new Template(nameof(UIPLevelIndicator), Look.PanelLayouts.LevelIndicator, typeof(UIPLevelIndicator)));
+        Register(new Template(nameof(UIPLivesIndicator), Look.PanelLayouts.LivesIndicator, typeof(UIPLivesIndicator)));
+        Register(new Template(nameof(UIPJoystick), Look.PanelLayouts.Joystick, typeof(UIPJoystick)));
+        Register(new Template(nameof(UIPMoneyIndicator), Look.PanelLayouts.MoneyIndicator, typeof(UIPMoneyIndicator)));
+        Register(new Template(nameof(UIPSettings), Look.PanelLayouts.Settings, typeof(UIPSettings)));
+        Register(new Template(nameof(UIPFlyingItems), Look.PanelLayouts.FlyingItems, typeof(UIPFlyingItems)));
         Register(new Template(nameof(UITCrossFade), BuildCrossFade, typeof(UITCrossFade)));
         Register(new Template(nameof(UITTransitionEffect), BuildTransitionEffect, typeof(UITTransitionEffect)));
         Register(new Template(nameof(UITImageWithEmptyCenter), BuildImageWithEmptyCenter, typeof(UITImageWithEmptyCenter)));
@@ -66,14 +73,6 @@ public static class UITemplateLibrary
         var obj = new SceneObject(name, parent.Transform);
         obj.UseRectTransform().Stretch();
         return obj;
-    }
-
-    private static void BuildGameplayWindow(SceneObject root)
-    {
-        PrepareRoot(root);
-        var window = root.AddBehaviour<UIWGameplay>();
-        window.Animations.Option = AnimationsOptions.DontUseAnimations;
-        OverlayTemplates.Accompany(window);
     }
 
     private static void BuildCrossFade(SceneObject root)

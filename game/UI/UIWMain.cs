@@ -1,40 +1,52 @@
-using System.Numerics;
 using Engine.Scenes;
 using Engine.UI;
 using Kestrel.AppManagers;
+using Kestrel.UI.Look;
 using R3;
 using Tessera.Core.ManagersCore;
 using Tessera.Core.UI;
+using Tessera.Modules.Input;
 
 namespace Kestrel.UI;
 
 /// <summary>
-/// The main window between levels. Its play button launches a round; it is what starts play when levels are
-/// not loaded from the menu.
+/// The main window between levels: the game's name, the level to play and the play button. The play button
+/// launches a round; it is what starts play when levels are not loaded from the menu.
 /// </summary>
 public sealed class UIWMain : UIWindow
 {
-    private Button? _playButton;
+    private MGame? _mGame;
+    private MInput? _mInput;
+    private MData? _mData;
 
-    public Button? PlayButton => _playButton;
+    public Button? PlayButton { get; internal set; }
+
+    internal TextLabel? LevelText { get; set; }
 
     /// <summary>Open and its play button bound.</summary>
     public bool IsWaitingForPress { get; private set; }
 
-    /// <summary>The window's recipe: a title and the play button on a backdrop that takes every touch.</summary>
-    public static void Build(SceneObject root)
+    /// <summary>The window's recipe (see <see cref="Look.MainLayout"/>).</summary>
+    public static void Build(SceneObject root) => MainLayout.Build(root);
+
+    protected override void OnCreation()
     {
-        UITemplateLibrary.PrepareRoot(root);
-        var window = root.AddBehaviour<UIWMain>();
-        window.Animations.UseDefaultFades(root.UseRectTransform());
-        WindowParts.Backdrop(root);
-        WindowParts.Label(root, "Title", "KESTREL", new Vector2(0.5f, 0.68f), new Vector2(1200f, 180f), 140f, WindowParts.Accent);
-        window._playButton = WindowParts.Button(root, "PlayButton", "PLAY", new Vector2(0.5f, 0.32f), new Vector2(560f, 170f));
+        _mGame = Managers.Get<MGame>();
+        _mInput = Managers.Get<MInput>();
+        _mData = Managers.Get<MData>();
+    }
+
+    protected override void OnShowBegin()
+    {
+        if (_mData is not null && LevelText is not null)
+        {
+            _mData.LevelIndicator.Subscribe(LevelText, static (level, text) => text.Text = HudText.Level(level + 1)).AddTo(ShowtimeDisposables);
+        }
     }
 
     protected override void OnShowEnd()
     {
-        _playButton?.Clicked.Subscribe(static _ => Managers.Get<MGame>()?.Play()).AddTo(ButtonsBindingsDisposables);
+        PlayButton?.Clicked.Subscribe(this, static (_, w) => (w._mGame ?? Managers.Get<MGame>())?.Play()).AddTo(ButtonsBindingsDisposables);
         IsWaitingForPress = true;
     }
 

@@ -101,7 +101,7 @@ public sealed class MainSceneArcher(EngineHost host, ScriptedInput finger)
     private static Vector2 ButtonCentre()
     {
         Span<Vector3> corners = stackalloc Vector3[4];
-        Objects.FindFirst<AimButtonStandIn>()!.Graphic!.RectTransform.GetWorldCorners(corners);
+        Managers.Get<Tessera.Core.UI.Manager.UIManager>()!.GetUIEntity<UIWGameplay>()!.StartAimImage!.RectTransform.GetWorldCorners(corners);
         var c = (corners[0] + corners[2]) / 2f;
         return new Vector2(c.X, c.Y);
     }

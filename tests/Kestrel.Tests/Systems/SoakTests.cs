@@ -281,7 +281,7 @@ public sealed class SoakTests : IDisposable
         _host.Step(Frame);
     }
 
-    private static Vector2 ButtonCentre() => CentreOf(Objects.FindFirst<AimButtonStandIn>()!.Graphic!);
+    private static Vector2 ButtonCentre() => CentreOf(Managers.Get<Tessera.Core.UI.Manager.UIManager>()!.GetUIEntity<UIWGameplay>()!.StartAimImage!);
 
     private static Vector2 CentreOf(Engine.UI.Graphic graphic)
     {

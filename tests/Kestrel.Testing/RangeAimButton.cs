@@ -7,15 +7,15 @@ using Kestrel.Systems;
 using R3;
 using Tessera.Core.ManagersCore;
 
-namespace Kestrel.UI;
+namespace Kestrel.Testing;
 
 /// <summary>
-/// A plain round "AIM" button in the lower right corner that asks for the first-person view when pressed, in
-/// place of the gameplay window's own button. It acts on the press, not on the click: the finger that pressed
+/// The archery range's aim button, standing in for the gameplay window's (the range has no UI manager): a plain
+/// round "AIM" button in the lower right corner that asks for the first-person view when pressed. It acts on the press, not on the click: the finger that pressed
 /// it keeps holding to draw, drags to aim and lets go to shoot. While the first-person view is up the button is
 /// hidden and no touch target.
 /// </summary>
-public sealed class AimButtonStandIn : MBWithLog
+public sealed class RangeAimButton : MBWithLog
 {
     private static readonly Color Idle = new(0.1f, 0.12f, 0.16f, 0.7f);
     private static readonly Color Accent = new(1f, 0.62f, 0.16f);
@@ -26,7 +26,7 @@ public sealed class AimButtonStandIn : MBWithLog
     private IDisposable? _modeSubscription;
 
     /// <summary>Builds the button on a canvas of its own, under <paramref name="parent"/> or at the root.</summary>
-    public static AimButtonStandIn Create(SGameplay gameplay, Transform? parent = null)
+    public static RangeAimButton Create(SGameplay gameplay, Transform? parent = null)
     {
         var canvasObject = new SceneObject("AimButtonCanvas", parent);
         canvasObject.UseRectTransform().Stretch();
@@ -51,7 +51,7 @@ public sealed class AimButtonStandIn : MBWithLog
         label.FontSize = 64f;
         label.Color = Accent;
 
-        var button = buttonObject.AddBehaviour<AimButtonStandIn>();
+        var button = buttonObject.AddBehaviour<RangeAimButton>();
         button._gameplay = gameplay;
         button._image = image;
         button._label = label;
