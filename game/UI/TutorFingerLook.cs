@@ -13,7 +13,7 @@ namespace Kestrel.UI;
 public static class TutorFingerLook
 {
     public static readonly Color Skin = new(0.98f, 0.93f, 0.86f, 0f);
-    public static readonly Color Ring = new(1f, 0.62f, 0.16f, 0f);
+    public static readonly Color Ring = new(1f, 1f, 1f, 0f);
 
     /// <summary>A hidden (alpha 0) finger under <paramref name="parent"/>, anchored at <paramref name="anchor"/> of it.</summary>
     public static (RectTransform Finger, Image Body, Image Ring) Build(Transform parent, Vector2 anchor, string name = "Finger")
