@@ -69,6 +69,16 @@ public sealed class HintsTests : IDisposable
     }
 
     [Fact]
+    public void The_hold_hint_loops_without_allocating()
+    {
+        HoldHint();
+        Run(6f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        Run(6f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - allocated);
+    }
+
+    [Fact]
     public void Disabling_the_hold_hint_stops_it_where_it_is_and_enabling_starts_over_hidden()
     {
         var (hint, finger) = HoldHint();

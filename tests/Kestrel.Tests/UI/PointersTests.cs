@@ -146,6 +146,26 @@ public sealed class PointersTests : IDisposable
     }
 
     [Fact]
+    public void Following_targets_in_and_out_of_view_allocates_nothing_between_fades()
+    {
+        var targets = new[] { Target(new Vector3(100f, 0f, 10f)), Target(new Vector3(0f, 0f, 10f)), Target(new Vector3(0f, 0f, -10f)) };
+        foreach (var t in targets)
+        {
+            Panel.ActivatePointerTo(t);
+        }
+
+        Run(1f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 120; i++)
+        {
+            targets[0].Position = new Vector3(100f, i * 0.5f, 10f);
+            _host.Step(Frame);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - allocated);
+    }
+
+    [Fact]
     public void An_eleventh_target_makes_ten_more_pointers()
     {
         for (int i = 0; i < 11; i++)
