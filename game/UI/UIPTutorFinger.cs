@@ -196,9 +196,15 @@ public sealed class UIPTutorFinger : UIWindowDependentPanel
             return Nothing();
         }
 
+        return Blend(finger, end, duration, moving);
+    }
+
+    // The start (and a fixed end) are read when the move begins, not when it is built.
+    private static IEnumerator Blend(RectTransform finger, Func<Vector2> end, float duration, bool moving)
+    {
         var from = finger.AnchoredPosition;
         var fixedEnd = end();
-        return CorCol.LerpValue01(duration, TutorCurves.EaseInOut(), TimeScaleType.UNSCALED,
+        yield return CorCol.LerpValue01(duration, TutorCurves.EaseInOut(), TimeScaleType.UNSCALED,
             k => finger.AnchoredPosition = Vector2.Lerp(from, moving ? end() : fixedEnd, Math.Clamp(k, 0f, 1f)),
             () => finger.AnchoredPosition = moving ? end() : fixedEnd);
     }

@@ -186,6 +186,23 @@ public sealed class HintsTests : IDisposable
         Assert.Equal(new Vector2(960f, 540f), panel.Finger!.AnchoredPosition);
     }
 
+    [Theory]
+    [InlineData(true, 1280f)]
+    [InlineData(false, 960f)]
+    public void A_move_to_a_moving_target_ends_where_the_target_is_only_when_asked_to_follow_it(bool movingTarget, float endX)
+    {
+        var panel = TutorFinger();
+        var camera = new SceneObject("cam") { Tag = Engine.Rendering.Camera.MainCameraTag };
+        camera.AddBehaviour<Engine.Rendering.Camera>();
+        var target = new SceneObject("target");
+        target.Transform.Position = new Vector3(0f, 0f, 10f);
+        var routine = Routines.Start(panel.Move(target.Transform, 0.5f, movingTarget));
+        target.Transform.Position = new Vector3(MathF.Tan(30f * MathF.PI / 180f) * 10f * (16f / 9f) / 3f, 0f, 10f);
+        Run(0.6f);
+        Assert.False(routine.IsRunning);
+        Assert.Equal(endX, panel.Finger!.AnchoredPosition.X, 1f);
+    }
+
     [Fact]
     public void Hiding_the_tutorial_finger_ends_an_attachment()
     {
