@@ -262,7 +262,7 @@ public abstract class RoundHarness : EnemyFixture
     }
 
     /// <summary>The (yaw, pitch) whose flight path from <paramref name="origin"/> passes closest to <paramref name="target"/>.</summary>
-    private static Vector2 Solve(Vector3 origin, Vector3 target, CoreConfig config)
+    protected static Vector2 Solve(Vector3 origin, Vector3 target, CoreConfig config)
     {
         var to = target - origin;
         float yaw = MathF.Atan2(to.X, to.Z) * MathX.Rad2Deg;

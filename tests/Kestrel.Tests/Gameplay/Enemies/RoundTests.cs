@@ -30,9 +30,9 @@ public sealed class RoundTests : RoundHarness
         Assert.DoesNotContain("Win", Signals);
         WaitForThirdPerson();
 
+        // The last kill is foreseen and plays in slow motion, so it takes longer in real time.
         ShootAt(HeadOf(b));
-        Host.RunFrames(60, Frame);
-        Assert.False(b.IsAlive);
+        Assert.True(Host.RunUntil(() => !b.IsAlive, 300, Frame));
         Assert.Equal((2, 2), Services.LevelProgress.Value);
         Assert.Equal(new[] { "GameplayFinished(True)", "Win" }, Signals.FindAll(s => s != "Damaged Front" && !s.StartsWith("Damaged", StringComparison.Ordinal)));
         Assert.True(System.IsRoundEnded);
