@@ -54,7 +54,8 @@ if (!cmd.Headless && OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environme
 var paths = DataPaths.Resolve(cmd.DataDirectory);
 Log.AddSink(new ConsoleLogSink());
 
-var input = cmd.Headless ? null : new RaylibInputSource();
+var scriptedFinger = cmd.Script is null ? null : new Engine.Devices.ScriptedInput();
+Engine.Devices.IInputSource? input = cmd.Headless ? null : scriptedFinger ?? (Engine.Devices.IInputSource)new RaylibInputSource();
 var options = new EngineOptions
 {
     Input = input,
@@ -100,4 +101,11 @@ return RaylibRunner.Run(host, new WindowOptions
     Frames = cmd.Frames ?? (cmd.ScreenshotPath is null ? null : 60),
     BenchmarkFrames = cmd.BenchmarkFrames,
     AssetsDirectory = Path.Combine(AppContext.BaseDirectory, "assets"),
-}, start: h => GameBoot.Boot(h, cmd.Scene));
+}, start: h =>
+{
+    GameBoot.Boot(h, cmd.Scene);
+    if (scriptedFinger is not null)
+    {
+        Kestrel.Showcase.Scripts.ScriptedPlayer.Start(cmd.Script!, scriptedFinger);
+    }
+});
