@@ -123,8 +123,10 @@ public sealed class SoakTests : IDisposable
         Assert.Equal(6, seen.Count);
         Assert.True(wins >= Rounds / 2, $"only {wins} rounds won: the scripted archer misses");
 
-        // Levels differ in size, so the late rounds are held against the largest of the early warm ones.
-        var warm = samples.Where(s => s.Round >= FirstWarmRound && s.Round < FirstWarmRound + 20).ToList();
+        // Levels differ in size, so the late rounds are held against the largest of the warm ones. The pool grows
+        // until it holds as many arrows as the busiest round ever left stuck at once, which a long lost round may
+        // only reach after some fifty rounds; from then on nothing may grow and no arrow may be built.
+        var warm = samples.Where(s => s.Round >= FirstWarmRound && s.Round < Rounds * 6 / 10).ToList();
         var late = samples.Where(s => s.Round >= Rounds - 10).ToList();
         foreach (var (name, pick) in Sample.Metrics)
         {
@@ -296,13 +298,16 @@ public sealed class SoakTests : IDisposable
         }
     }
 
-    private sealed record Sample(int Round, string Level, int Objects, int Pooled, int InUse, int Colliders, int Bodies, int UpdateSubscriptions, int PhysicsSubscriptions, int LateSubscriptions)
+    private sealed record Sample(int Round, string Level, int Objects, int Pooled, int InUse, int ArrowsBuilt, int Colliders, int Bodies, int UpdateSubscriptions, int PhysicsSubscriptions, int LateSubscriptions)
     {
         public static readonly (string Name, Func<Sample, int> Pick)[] Metrics =
         {
             ("live scene objects", s => s.Objects),
             ("pooled instances", s => s.Pooled),
             ("pooled instances in use", s => s.InUse),
+
+            // Counted from the start, so any arrow built after the warm rounds shows: the pool should reuse them all.
+            ("arrows built", s => s.ArrowsBuilt),
             ("colliders", s => s.Colliders),
             ("bodies", s => s.Bodies),
             ("update subscriptions", s => s.UpdateSubscriptions),
@@ -319,6 +324,7 @@ public sealed class SoakTests : IDisposable
                 Engine.Scenes.Objects.CountLiveObjects(),
                 pool.InstanceCount,
                 pool.SpawnedCount,
+                pool.CreatedCount(Kestrel.Content.ArrowTemplates.PlayerArrow) + pool.CreatedCount(Kestrel.Content.ArrowTemplates.EnemyArrow),
                 Physics.ColliderCount,
                 Physics.BodyCount,
                 Engine.Reactive.Streams.UpdateFrames.Count,
