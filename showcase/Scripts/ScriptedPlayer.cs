@@ -24,7 +24,7 @@ public sealed class ScriptedPlayer
     /// <summary>The scripts by name, with what each leaves on screen when it ends.</summary>
     public static readonly IReadOnlyDictionary<string, string> Scripts = new Dictionary<string, string>
     {
-        ["full-draw"] = "the bow held at full draw on the left-hand archer",
+        ["full-draw"] = "the bow held at full draw on the right-hand archer (the left-hand one is the nearest to the bow)",
         ["return"] = "one shot into an archer, then the way back behind cover",
         ["five-hits"] = "five arrows into archers and scenery, then behind cover",
     };
@@ -61,18 +61,17 @@ public sealed class ScriptedPlayer
 
         var enemies = Gameplay!.Enemies;
         var left = enemies[0];
+        var right = enemies[0];
         foreach (var e in enemies)
         {
-            if (e.Transform.Position.X < left.Transform.Position.X)
-            {
-                left = e;
-            }
+            left = e.Transform.Position.X < left.Transform.Position.X ? e : left;
+            right = e.Transform.Position.X > right.Transform.Position.X ? e : right;
         }
 
         switch (_script)
         {
             case "full-draw":
-                yield return Draw(Chest(left), release: false);
+                yield return Draw(Chest(right), release: false);
                 Log.Info("[Script]: drawn and holding");
                 break;
             case "return":
