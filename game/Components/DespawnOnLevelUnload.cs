@@ -25,7 +25,8 @@ public sealed class DespawnOnLevelUnload : MBWithLog
 
     protected override void OnEnable()
     {
-        var world = Managers.Get<MWorld>();
+        // Found quietly: scenes without a level manager (tool scenes, benchmarks) spawn arrows too.
+        var world = ManagersContainer.HasLiveInstance ? ManagersContainer.Instance!.Find<MWorld>() : null;
         if (world is null)
         {
             return;
