@@ -127,9 +127,21 @@ public sealed class HitRulesTests : RoundHarness
         StartRound(SteadyTuning(("playerHitChance", 0), ("enemyAttackInterval", new JsonArray(0.8, 0.8))));
         ShootAt(new Vector3(-5f, 3f, 39.4f));
         Assert.True(Host.RunUntil(() => System.EnemyArrows.Count >= 1, 200, Frame));
-        Assert.Equal(System.EnemyArrows.Count, ArrowsAimedAtThePlayer());
-        Host.RunFrames(120, Frame);
-        Assert.False(StateOf(archer).IsAttacking && System.EnemyArrows.Count == 0);
+
+        // Every arrow that leaves the bow over the next seconds is aimed at the player, and there are several.
+        var shots = new HashSet<Arrow>();
+        for (int frame = 0; frame < 180; frame++)
+        {
+            Assert.Equal(System.EnemyArrows.Count, ArrowsAimedAtThePlayer());
+            foreach (var arrow in System.EnemyArrows)
+            {
+                shots.Add(arrow);
+            }
+
+            Host.RunFrames(1, Frame);
+        }
+
+        Assert.True(shots.Count >= 3, $"only {shots.Count} shots in three seconds at one every 0.8 s");
         Assert.Empty(Logs.Problems);
     }
 
