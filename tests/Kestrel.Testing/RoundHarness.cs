@@ -64,6 +64,9 @@ public abstract class RoundHarness : EnemyFixture
 
     protected ScriptedAim Input { get; } = new();
 
+    /// <summary>The round's sounds and vibrations, in order.</summary>
+    protected RecordingFeedback Feedback { get; } = new();
+
     protected FirstPersonPlayer PlayerFP { get; private set; } = null!;
 
     protected List<string> Signals { get; } = new();
@@ -194,6 +197,7 @@ public abstract class RoundHarness : EnemyFixture
             Input = Input,
             Cameras = cameras,
             Pool = Pool,
+            Feedback = Feedback,
         };
         System = gameplayObject.AddBehaviour<SGameplay>();
         System.Configure(Services);
