@@ -44,6 +44,11 @@ public sealed class EngineHost : IDisposable
             _fileLog = new FileLogSink(options.LogFilePath);
             Log.AddSink(_fileLog);
             Log.AddFailureSink(_fileLog);
+            _fileLog.Failed += static sink => ReportLogFileFailure(sink);
+            if (_fileLog.Failure is not null)
+            {
+                ReportLogFileFailure(_fileLog);
+            }
         }
 
         Clock = new Clock { MaximumDeltaTime = options.MaximumDeltaTime };
@@ -94,6 +99,9 @@ public sealed class EngineHost : IDisposable
     public Rect SafeArea { get; private set; }
 
     public bool MultiTouchEnabled { get; set; } = true;
+
+    /// <summary>Whether the log file asked for is being written (false without one, or once it failed).</summary>
+    public bool WritesLogFile => _fileLog is { Failure: null };
 
     /// <summary>How long each stage of the last frame took (read by the developer overlay).</summary>
     public FrameProfile Profile => Loop.Profile;
@@ -306,6 +314,9 @@ public sealed class EngineHost : IDisposable
         ObservableSystem.DefaultTimeProvider = TimeProvider.System;
         HostDisposed?.Invoke();
     }
+
+    private static void ReportLogFileFailure(FileLogSink sink) =>
+        Log.Warning($"The log file {sink.Path} cannot be written ({sink.Failure}); messages go to the console only.");
 
     private static IPreferenceBackend DefaultPreferences(EngineOptions options) =>
         options.DataDirectory is null

@@ -141,6 +141,7 @@ public sealed class MWorld : Manager<MWorld>
         catch (LevelLoadException e)
         {
             LogError(e.Message);
+            StartupProblems.Report(e.Problems);
             throw;
         }
 
@@ -166,7 +167,8 @@ public sealed class MWorld : Manager<MWorld>
 
     protected override void OnManagerDisable() => _reportedMissingOperation = false;
 
-    private LevelsConfig Levels => _levelsConfig ?? throw new InvalidOperationException("MWorld has no LevelsConfig: the configuration manager is missing or failed.");
+    // Without its configuration MWorld never initialised: a manager before it failed to start and said why.
+    private LevelsConfig Levels => _levelsConfig ?? throw new InvalidOperationException("MWorld did not initialise: the configuration manager is missing or failed to start.");
 
     private int TakeLevelCounter()
     {

@@ -9,7 +9,6 @@ using Kestrel.AppManagers;
 using Kestrel.Configs;
 using Kestrel.Gameplay;
 using Kestrel.Systems;
-using Kestrel.UI;
 using Tessera.Core.ManagersCore;
 
 namespace Kestrel.Showcase.Scripts;
@@ -167,7 +166,7 @@ public sealed class ScriptedPlayer
     private static Vector2 ButtonCentre()
     {
         Span<Vector3> corners = stackalloc Vector3[4];
-        Objects.FindFirst<AimButtonStandIn>()!.Graphic!.RectTransform.GetWorldCorners(corners);
+        Objects.FindByName("StartAimButton")!.UseRectTransform().GetWorldCorners(corners);
         var c = (corners[0] + corners[2]) / 2f;
         return new Vector2(c.X, c.Y);
     }

@@ -7,7 +7,7 @@ using Kestrel.AppCore;
 using Kestrel.AppManagers;
 using Kestrel.Gameplay;
 using Kestrel.Testing;
-using Kestrel.Tests.Sound;
+using Kestrel.Tests.AppManagers;
 
 namespace Kestrel.Tests.Gameplay.Aiming;
 
@@ -194,7 +194,6 @@ public sealed class FirstPersonViewTests : IDisposable
         MWorld.StartLevelOverride = level;
         GameBoot.Boot(_host);
         Assert.True(_host.RunUntil(() => Kestrel.AppCore.AppCore.AppInitialized.Value, 600, MainSceneArcher.Frame), "start-up never finished");
-        Objects.FindFirst<RoundRestartStandIn>()!.Enabled = false;
         Assert.True(_host.RunUntil(() => _archer.Gameplay.IsRoundStarted, 300, MainSceneArcher.Frame), "no round started");
     }
 

@@ -3,7 +3,7 @@ using Engine.Hosting;
 using Engine.Scenes;
 using Kestrel.AppCore;
 using Kestrel.Testing;
-using Kestrel.Tests.Sound;
+using Kestrel.Tests.AppManagers;
 using Kestrel.UI;
 
 namespace Kestrel.Tests.Gameplay.Aiming;
@@ -29,7 +29,6 @@ public sealed class FocusLossTests : IDisposable
     {
         GameBoot.Boot(_host);
         Assert.True(_host.RunUntil(() => Kestrel.AppCore.AppCore.AppInitialized.Value, 600, MainSceneArcher.Frame), "start-up never finished");
-        Objects.FindFirst<RoundRestartStandIn>()!.Enabled = false;
         Assert.True(_host.RunUntil(() => _archer.Gameplay.IsRoundStarted, 300, MainSceneArcher.Frame), "no round started");
         var gameplay = _archer.Gameplay;
 
@@ -47,7 +46,9 @@ public sealed class FocusLossTests : IDisposable
         Assert.False(gameplay.FirstPersonMode!.Value, "the view is back behind cover");
         Assert.Null(gameplay.NewPlayerArrow);
         Assert.Empty(gameplay.PlayerArrows);
-        Assert.True(Objects.FindFirst<AimButtonStandIn>()!.Graphic!.Enabled, "the aim button is shown");
+        var window = Tessera.Core.ManagersCore.Managers.Get<Tessera.Core.UI.Manager.UIManager>()!.GetUIEntity<UIWGameplay>()!;
+        Assert.True(window.StartAimParts!.ActiveInHierarchy && window.StartAimButton!.Interactable, "the aim button is shown and takes a press");
+        Assert.Equal(1f, window.StartAimParts.GetBehaviour<Engine.UI.CanvasGroup>()?.Alpha ?? 1f);
     }
 
     public void Dispose() => _host.Dispose();
