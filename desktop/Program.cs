@@ -107,7 +107,9 @@ catch (Exception e)
 
 static int Run(CommandLine cmd, DataPaths paths, string? screenshot, ILogSink console, QuietConsole? quiet)
 {
-    var input = cmd.Headless ? null : new RaylibInputSource();
+    // A scripted finger (the hidden --script) plays instead of the mouse, for looking at moments of play.
+    var scriptedFinger = cmd.Script is null ? null : new Engine.Devices.ScriptedInput();
+    Engine.Devices.IInputSource? input = cmd.Headless ? null : scriptedFinger ?? (Engine.Devices.IInputSource)new RaylibInputSource();
     var options = new EngineOptions
     {
         Input = input,
@@ -175,7 +177,14 @@ static int Run(CommandLine cmd, DataPaths paths, string? screenshot, ILogSink co
         Frames = frameLimit,
         BenchmarkFrames = cmd.BenchmarkFrames,
         AssetsDirectory = Path.Combine(AppContext.BaseDirectory, "assets"),
-    }, start: h => GameBoot.Boot(h, cmd.Scene));
+    }, start: h =>
+    {
+        GameBoot.Boot(h, cmd.Scene);
+        if (scriptedFinger is not null)
+        {
+            Kestrel.Showcase.Scripts.ScriptedPlayer.Start(cmd.Script!, scriptedFinger);
+        }
+    });
 
     // A window that failed has said why already; one closed early by the player is not a failure. A start-up
     // that stopped, or ran out of frames, is.

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Engine.Hosting;
 using Engine.Mathematics;
 using Engine.Tasks;
 using Engine.Timing;
@@ -22,6 +21,10 @@ public sealed class SpriteFX : MBWithLog
     private float _showTime = 0.3f;
     private float _downscaleTime = 0.3f;
     private float _maxAngle = 30f;
+    // The tilt is for looks only: it draws from a generator of its own, so that whether a label popped up never
+    // shifts the shared sequence the gameplay draws from (a replayed round must play the same).
+    private static readonly Random Tilts = new(0x5F1);
+
     private Routine? _routine;
 
     public bool ShowOnSpawn => _showOnSpawn;
@@ -89,7 +92,7 @@ public sealed class SpriteFX : MBWithLog
     private IEnumerator Show()
     {
         SetScale(_startScale);
-        Transform.LocalRotation = MathX.Euler(0f, 0f, SharedRandom.Range(-_maxAngle, _maxAngle));
+        Transform.LocalRotation = MathX.Euler(0f, 0f, ((float)Tilts.NextDouble() * 2f * _maxAngle) - _maxAngle);
         float rate = _upscaleTime > 0f ? (1f - _startScale) / _upscaleTime : 0f;
         float scale = _startScale;
         for (float elapsed = 0f; elapsed < _upscaleTime;)

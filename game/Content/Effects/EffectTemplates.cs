@@ -20,6 +20,9 @@ public static class EffectTemplates
     public const string HeadshotTextName = "HeadshotTextFX";
     public const string HeadshotText = "HEADSHOT!";
 
+    /// <summary>How long a burst effect emits: its bursts fire at once, so a short window is all it needs.</summary>
+    public const float BurstWindow = 0.1f;
+
     public static Template Explosion { get; } = new(ExplosionName, BuildExplosion, typeof(PoolParticleReturner));
 
     public static Template EnemyHit { get; } = new(EnemyHitName, BuildEnemyHit, typeof(PoolParticleReturner));
@@ -122,7 +125,8 @@ public static class EffectTemplates
     {
         p.MaxParticles = count;
         p.Looping = false;
-        p.Duration = lifetime.Max;
+        // Everything comes out in the burst at the start; the effect is over once its longest-lived particle is.
+        p.Duration = BurstWindow;
         p.EmissionRate = 0f;
         p.Bursts.Add(new ParticleBurst(0f, count));
         p.Shape = shape;

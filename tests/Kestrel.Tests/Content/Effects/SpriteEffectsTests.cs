@@ -134,7 +134,8 @@ public sealed class SpriteEffectsTests : EnemyFixture
     {
         var (_, mPool) = MainPool();
         var fx = mPool.Spawn(EffectTemplates.Explosion, Vector3.Zero, Quaternion.Identity);
-        Assert.Equal(4f, fx.SceneObject.GetBehaviour<PoolParticleReturner>()!.Lifetime, 3f);
+        // The smoke lives longest: up to 2 s after the burst window.
+        Assert.Equal(EffectTemplates.BurstWindow + 2f, fx.SceneObject.GetBehaviour<PoolParticleReturner>()!.Lifetime, 3f);
     }
 
     private static (SpawnPool Pool, MPool Manager) MainPool()
