@@ -84,6 +84,9 @@ public sealed class CommandLine
 
     public DevPage? DevPanelPage { get; private set; }
 
+    /// <summary>A scripted finger plays instead of the mouse (not in the usage: a tool for looking at moments of play).</summary>
+    public string? Script { get; private set; }
+
     /// <summary>Parses the flags; a problem is reported in <paramref name="error"/> and yields null.</summary>
     public static CommandLine? Parse(IReadOnlyList<string> args, out string? error)
     {
@@ -175,6 +178,15 @@ public sealed class CommandLine
                     if (string.IsNullOrWhiteSpace(cmd.ScreenshotPath))
                     {
                         error = "--screenshot needs a file name.";
+                        return null;
+                    }
+
+                    break;
+                case "--script":
+                    cmd.Script = Value();
+                    if (cmd.Script is null || !Kestrel.Showcase.Scripts.ScriptedPlayer.Scripts.ContainsKey(cmd.Script))
+                    {
+                        error = "--script needs one of: " + string.Join(", ", Kestrel.Showcase.Scripts.ScriptedPlayer.Scripts.Keys) + ".";
                         return null;
                     }
 

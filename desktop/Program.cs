@@ -113,10 +113,13 @@ catch (Exception e)
 
 static int Run(CommandLine cmd, DataPaths paths, string? screenshot, ILogSink console, QuietConsole? quiet)
 {
-    // The built-in player's finger replaces the mouse: it plays through the same input path a person does.
+    // The built-in player's finger replaces the mouse: it plays through the same input path a person does. A
+    // scripted finger (the hidden --script) does the same for looking at moments of play.
     var autoFinger = cmd.AutoplayRounds is null ? null : new Kestrel.Autoplay.AutoFinger();
+    var scriptedFinger = cmd.Script is null ? null : new Engine.Devices.ScriptedInput();
     int seed = cmd.Seed ?? (autoFinger is null ? Environment.TickCount : 1);
-    Engine.Devices.IInputSource? input = autoFinger is not null ? autoFinger : cmd.Headless ? null : new RaylibInputSource();
+    Engine.Devices.IInputSource? input = autoFinger is not null ? autoFinger
+        : cmd.Headless ? null : scriptedFinger ?? (Engine.Devices.IInputSource)new RaylibInputSource();
 
     // Recording: every frame's input passes through the recorder, and the saved values it started from are kept.
     var recorder = cmd.RecordPath is null ? null : new Kestrel.Replay.InputRecorder(input);
@@ -206,6 +209,11 @@ static int Run(CommandLine cmd, DataPaths paths, string? screenshot, ILogSink co
         {
             // Steering the level order would be input the recording does not hold, so a recorded run leaves it to the game.
             Kestrel.Autoplay.Autoplayer.Start(autoFinger, cmd.AutoplayRounds!.Value, seed, steerLevels: recorder is null, quitWhenDone: true);
+        }
+
+        if (scriptedFinger is not null)
+        {
+            Kestrel.Showcase.Scripts.ScriptedPlayer.Start(cmd.Script!, scriptedFinger);
         }
     });
     code = Finish(code);

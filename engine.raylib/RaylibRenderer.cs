@@ -19,6 +19,7 @@ internal sealed class RaylibRenderer : IDisposable
     private readonly SceneDrawer _scene;
     private readonly EffectsDrawer _effects;
     private readonly CanvasDrawer _canvases;
+    private readonly VatDrawer _vat;
 
     public RaylibRenderer(string assetsDirectory)
     {
@@ -27,6 +28,7 @@ internal sealed class RaylibRenderer : IDisposable
         _scene = new SceneDrawer();
         _effects = new EffectsDrawer(_atlas);
         _canvases = new CanvasDrawer(_atlas, _text);
+        _vat = new VatDrawer();
     }
 
     public bool ShadersValid => _scene.IsValid;
@@ -49,6 +51,7 @@ internal sealed class RaylibRenderer : IDisposable
             Rlgl.SetClipPlanes(Math.Max(0.01f, camera.NearClip), Math.Max(camera.NearClip + 0.01f, camera.FarClip));
             BeginMode3D(ToRaylib(camera));
             _scene.Draw(camera, world);
+            _vat.Draw(camera, world, (float)host.Clock.Time);
             if (ui is not null)
             {
                 _canvases.DrawWorldCanvases(ui);
@@ -66,6 +69,7 @@ internal sealed class RaylibRenderer : IDisposable
 
     public void Dispose()
     {
+        _vat.Dispose();
         _effects.Dispose();
         _scene.Dispose();
         _text.Dispose();

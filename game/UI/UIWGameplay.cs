@@ -4,6 +4,7 @@ using Engine.Tasks;
 using Engine.Timing;
 using Engine.UI;
 using Kestrel.AppManagers;
+using Kestrel.Components;
 using Kestrel.Systems;
 using R3;
 using Tessera.Core.ManagersCore;
@@ -87,10 +88,24 @@ public sealed class UIWGameplay : UIWindow
         }
 
         StartAimButton?.SceneObject.PointerDowns().Subscribe(this, static (press, w) => w.OnStartAimPressed(press)).AddTo(ShowtimeDisposables);
+        Managers.Get<MWorld>()?.CurrentLevel.Subscribe(this, static (level, w) => w.ShowArcheryControls(level)).AddTo(ShowtimeDisposables);
         Events.GameplayFinished.Subscribe(this, static (_, w) => w.OnGameplayFinished()).AddTo(ShowtimeDisposables);
         Events.PlayerDamaged.Subscribe(this, static (direction, w) => w.Flash(direction)).AddTo(ShowtimeDisposables);
         Events.PlayerAimStarted.Subscribe(this, static (_, w) => w.SetAimCross(false)).AddTo(ShowtimeDisposables);
         Events.PlayerAimFinished.Subscribe(this, static (_, w) => w.SetAimCross(true)).AddTo(ShowtimeDisposables);
+    }
+
+    /// <summary>
+    /// A level without archers (the run-and-collect bonus levels) has nothing to shoot at: its finger is the
+    /// joystick, so the start-aim button, which would only turn the view to an empty course, is not shown.
+    /// </summary>
+    private void ShowArcheryControls(CLevelData? level)
+    {
+        bool archery = level is null || level.EnemyObjects.Count > 0;
+        if ((StartAimParts ?? StartAimButton?.SceneObject) is { } button && button.ActiveSelf != archery)
+        {
+            button.SetActive(archery);
+        }
     }
 
     protected override void OnHideEnd()

@@ -119,7 +119,7 @@ public sealed class MWorldTests
     }
 
     [Fact]
-    public void The_start_override_plays_once_and_leaves_the_saved_counter_alone()
+    public void A_chosen_start_level_is_played_again_after_a_loss_and_moved_on_by_a_win_leaving_the_saved_counter_alone()
     {
         MWorld.StartLevelOverride = 3;
         using var w = new LevelWorld();
@@ -129,8 +129,15 @@ public sealed class MWorldTests
         Assert.Equal(0, w.Data.Level.Value);
         Assert.Null(MWorld.StartLevelOverride);
 
+        // A lost round reloads without raising the counter: the chosen level again, not the saved one.
         Assert.True(w.Load().IsCompletedSuccessfully);
-        Assert.Equal("L01_Courtyard", w.World.CurrentLevel.Value!.SceneObject.Name);
+        Assert.Equal("L04_LongRange", w.World.CurrentLevel.Value!.SceneObject.Name);
+
+        // A won round raises the saved counter before the load: the level after the chosen one.
+        w.Data.Level.Value++;
+        Assert.True(w.Load().IsCompletedSuccessfully);
+        Assert.Equal("L05_Gauntlet", w.World.CurrentLevel.Value!.SceneObject.Name);
+        Assert.Equal(1, w.Data.Level.Value);
     }
 
     [Fact]

@@ -135,10 +135,10 @@ public sealed class SoakTests : IDisposable
         Assert.Equal(7, seen.Count);
         Assert.True(wins >= Rounds / 2, $"only {wins} rounds won: the scripted archer misses");
 
-        // Levels differ in size, so the late rounds are held against the largest of the warm ones in the first half.
-        // The pool keeps what the busiest round so far needed (arrows still flying while the result is shown come
-        // back to it), so a fair reference spans many rounds of each level; a leak still grows far past it.
-        var warm = samples.Where(s => s.Round >= FirstWarmRound && s.Round < Rounds / 2).ToList();
+        // Levels differ in size, so the late rounds are held against the largest of the warm ones. The pool keeps
+        // what the busiest round so far needed (arrows stuck in the level come back to it when the level goes), which
+        // a long lost round may only reach after some fifty rounds; from then on nothing may grow, no arrow be built.
+        var warm = samples.Where(s => s.Round >= FirstWarmRound && s.Round < Rounds * 6 / 10).ToList();
         var late = samples.Where(s => s.Round >= Rounds - 10).ToList();
         foreach (var (name, pick) in Sample.Metrics)
         {
@@ -329,13 +329,16 @@ public sealed class SoakTests : IDisposable
         }
     }
 
-    private sealed record Sample(int Round, string Level, int Objects, int Pooled, int InUse, int Colliders, int Bodies, int UpdateSubscriptions, int PhysicsSubscriptions, int LateSubscriptions)
+    private sealed record Sample(int Round, string Level, int Objects, int Pooled, int InUse, int ArrowsBuilt, int Colliders, int Bodies, int UpdateSubscriptions, int PhysicsSubscriptions, int LateSubscriptions)
     {
         public static readonly (string Name, Func<Sample, int> Pick)[] Metrics =
         {
             ("live scene objects outside the pool", s => s.Objects),
             ("pooled instances", s => s.Pooled),
             ("pooled instances in use", s => s.InUse),
+
+            // Counted from the start, so any arrow built after the warm rounds shows: the pool should reuse them all.
+            ("arrows built", s => s.ArrowsBuilt),
             ("colliders", s => s.Colliders),
             ("bodies", s => s.Bodies),
             ("update subscriptions", s => s.UpdateSubscriptions),
@@ -353,6 +356,7 @@ public sealed class SoakTests : IDisposable
                 Engine.Scenes.Objects.CountLiveObjects() - CountBelow(pool.Transform),
                 pool.InstanceCount,
                 pool.SpawnedCount,
+                pool.CreatedCount(Kestrel.Content.ArrowTemplates.PlayerArrow) + pool.CreatedCount(Kestrel.Content.ArrowTemplates.EnemyArrow),
                 Physics.ColliderCount,
                 Physics.BodyCount,
                 Engine.Reactive.Streams.UpdateFrames.Count,

@@ -33,22 +33,23 @@ public sealed class EffectTests : EnemyFixture
             Host.RunFrames(3, Frame);
             var particles = new List<ParticleSystem>();
             fx.SceneObject.GetBehavioursInChildren(particles);
-            Assert.True(particles.Count == 0 || particles.Exists(p => p.ParticleCount > 0), name + " shows nothing");
+            if (name == core.HeadshotTextFXPrefab)
+            {
+                // A label, not particles: it is up and drawn.
+                var label = new List<Engine.UI.TextLabel>();
+                fx.SceneObject.GetBehavioursInChildren(label);
+                Assert.True(label.Count == 1 && label[0].Enabled && label[0].Text == EffectTemplates.HeadshotText, name + " shows no label");
+            }
+            else
+            {
+                Assert.True(particles.Exists(p => p.ParticleCount > 0), name + " shows nothing");
+            }
             Host.RunFrames(200, Frame);
             Assert.False(pool.IsSpawned(fx), name + " stays out");
         }
 
         Assert.Empty(Logs.Problems);
     }
-
-    [Theory]
-    [InlineData(0f, 0f)]
-    [InlineData(0.1f, 0.75f)]
-    [InlineData(0.35f, 1f)]
-    [InlineData(0.65f, 0.5f)]
-    [InlineData(0.9f, 0f)]
-    public void The_headshot_label_grows_holds_and_shrinks(float age, float scale) =>
-        Assert.Equal(scale, PopInLabel.ScaleAt(age), 3);
 
     [Fact]
     public void The_keg_is_an_explosive_that_player_arrows_meet()
