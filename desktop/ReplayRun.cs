@@ -28,12 +28,21 @@ internal static class ReplayRun
             return Unreadable;
         }
 
-        #if DEBUG
+                using var logged = new ErrorCounter();
+#if DEBUG
         var result = ReplayPlayer.Play(recording, developmentBuild: true);
 #else
         var result = ReplayPlayer.Play(recording);
 #endif
         output.WriteLine($"Replayed {result.Played} of {recording.Frames.Count} frames of {Path.GetFileName(path)}.");
+
+        // What a bug report is for: the errors the session logged come back, at the frame they came in.
+        if (logged.Count > 0)
+        {
+            output.WriteLine($"{logged.Count} error(s) logged, the first at frame {logged.FirstFrame}:");
+            output.WriteLine("  " + logged.First[0].Split('\n')[0]);
+        }
+
         var differences = recording.Outcome is { } recorded && result.Outcome is { } replayed ? recorded.Differences(replayed) : new List<string>();
         if (result.DivergedAt < 0 && differences.Count == 0)
         {

@@ -133,6 +133,11 @@ public sealed class Autoplayer : MBWithLog
         // A bonus level is run, not shot: its player object is there only on such a level.
         if (_bonus && _inRound && game.State == RoundState.Launched && Managers.Get<MWorld>()?.Player.Value is { } runner)
         {
+            if (_gameplay is not null)
+            {
+                _watcher.Observe(_gameplay, Health());
+            }
+
             _runner!.Play(runner, dt);
             return;
         }
@@ -149,8 +154,7 @@ public sealed class Autoplayer : MBWithLog
             return;
         }
 
-        var data = Managers.Get<MData>();
-        _watcher.Observe(gameplay, data?.PlayerHealth.Value ?? 0f);
+        _watcher.Observe(gameplay, Health());
         var config = Managers.Get<MConfig>()?.Core;
         if (config is not null)
         {
@@ -172,7 +176,7 @@ public sealed class Autoplayer : MBWithLog
         _gameplay ??= Objects.FindFirst<SGameplay>();
         if (_gameplay is not null)
         {
-            _watcher.Begin(_gameplay, Managers.Get<MData>()?.PlayerHealth.Value ?? 0f);
+            _watcher.Begin(_gameplay, Health());
         }
 
         _archer?.BeginRound();
@@ -190,7 +194,7 @@ public sealed class Autoplayer : MBWithLog
         _inRound = false;
         if (_gameplay is not null)
         {
-            _watcher.Observe(_gameplay, Managers.Get<MData>()?.PlayerHealth.Value ?? 0f);
+            _watcher.Observe(_gameplay, Health());
         }
 
         _current.AddRound(new RoundTally(won, Time.UnscaledTime - _roundStart, _archer?.Shots ?? 0, _watcher.Hits, _watcher.HeadShots, _watcher.DamageTaken));
@@ -204,6 +208,17 @@ public sealed class Autoplayer : MBWithLog
                 Application.Quit();
             }
         }
+    }
+
+    // The archer's health, or on a bonus level the runner's own.
+    private float Health()
+    {
+        if (_bonus && Managers.Get<MWorld>()?.Player.Value?.GetBehaviour<Kestrel.Components.CHealth>() is { } runner)
+        {
+            return runner.CurrentHealthAmount.Value;
+        }
+
+        return Managers.Get<MData>()?.PlayerHealth.Value ?? 0f;
     }
 
     // A person reads the window before pressing; then a press and, the next frame, the lift that makes the click.
