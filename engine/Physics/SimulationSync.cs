@@ -14,16 +14,17 @@ internal sealed class SimulationSync
 {
     private readonly World _world;
     private readonly List<RigidBody> _bodies;
-    private readonly List<Collider> _colliders;
+    private readonly List<Collider> _pending;
     private readonly List<Joint> _joints;
     private readonly ContactPairFilter _filter;
     private RigidBody[] _writeOrder = new RigidBody[64];
 
-    public SimulationSync(World world, List<RigidBody> bodies, List<Collider> colliders, List<Joint> joints, ContactPairFilter filter)
+    /// <param name="pending">Colliders that moved, changed or changed hands since the last step; the sync empties it.</param>
+    public SimulationSync(World world, List<RigidBody> bodies, List<Collider> pending, List<Joint> joints, ContactPairFilter filter)
     {
         _world = world;
         _bodies = bodies;
-        _colliders = colliders;
+        _pending = pending;
         _joints = joints;
         _filter = filter;
     }
@@ -38,10 +39,18 @@ internal sealed class SimulationSync
             PushBodyPose(body, dt);
         }
 
-        foreach (var c in _colliders)
+        // Only what moved or changed: a resting level costs nothing here however large it is.
+        for (int i = 0; i < _pending.Count; i++)
         {
-            SyncCollider(c);
+            var c = _pending[i];
+            c.SimPending = false;
+            if (c.IsRegistered)
+            {
+                SyncCollider(c);
+            }
         }
+
+        _pending.Clear();
 
         foreach (var body in _bodies)
         {
