@@ -25,6 +25,7 @@ public sealed class EngineHost : IDisposable
     private readonly FileLogSink? _fileLog;
     private bool _quitRequested;
     private bool _disposed;
+    private PreferenceStore? _preferences;
 
     private EngineHost(EngineOptions options)
     {
@@ -62,7 +63,6 @@ public sealed class EngineHost : IDisposable
         ObservableSystem.DefaultTimeProvider = ScaledTime;
         ObservableSystem.RegisterUnhandledExceptionHandler(static e => Log.Exception(e));
 
-        Preferences = new PreferenceStore(options.Preferences ?? DefaultPreferences(options));
 
         _previousContext = SynchronizationContext.Current;
         _context = new MainLoopContext();
@@ -124,7 +124,8 @@ public sealed class EngineHost : IDisposable
 
     internal EngineTimeProvider UnscaledTime { get; }
 
-    internal PreferenceStore Preferences { get; }
+    /// <summary>Opened on first use: reading the file is not needed for the loading screen, and costs ~10 ms before the window.</summary>
+    internal PreferenceStore Preferences => _preferences ??= new PreferenceStore(Options.Preferences ?? DefaultPreferences(Options));
 
     internal InputFrame InputFrame { get; } = new();
 
@@ -169,6 +170,12 @@ public sealed class EngineHost : IDisposable
 
     /// <summary>Opens the first scene: it is built and woken before this returns.</summary>
     public void Boot(string firstScene) => Scenes.Boot(firstScene);
+
+    /// <summary>
+    /// Readies the booted scene for drawing without stepping it (layout and draw lists only), so that a window
+    /// can show its first picture, the loading screen, before the first frame's work (the main scene) begins.
+    /// </summary>
+    public void PrepareFirstPicture() => Loop.RunDrawingStage();
 
     /// <summary>One frame of <paramref name="unscaledDelta"/> real seconds.</summary>
     public void Step(float unscaledDelta)

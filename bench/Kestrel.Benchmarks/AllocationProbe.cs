@@ -1,0 +1,63 @@
+using System.Diagnostics.Tracing;
+
+namespace Kestrel.Benchmarks;
+
+/// <summary>
+/// Finds what a steady frame allocates: runs a benchmark's frame many times, counts the frames that allocate
+/// and names the types the runtime samples (one sample per ~100 KB allocated).
+/// Run: <c>dotnet Kestrel.Benchmarks.dll alloc-probe [archers] [frames]</c>.
+/// </summary>
+internal sealed class AllocationProbe : EventListener
+{
+    private readonly Dictionary<string, int> _types = new();
+
+    public static void Run(string[] args)
+    {
+        int archers = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 8;
+        int frames = args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 6000;
+        var bench = new ShippedBusyFrameBenchmarks { Archers = archers };
+        bench.SetUp();
+        using var probe = new AllocationProbe();
+        int allocating = 0;
+        long total = 0;
+        for (int i = 0; i < frames; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            bench.BusyFrame();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            total += bytes;
+            if (bytes > 0)
+            {
+                allocating++;
+            }
+        }
+
+        Console.WriteLine($"{frames} frames, {allocating} allocating, {total / (double)frames:F1} B per frame");
+        foreach (var (type, n) in probe._types.OrderByDescending(p => p.Value))
+        {
+            Console.WriteLine($"  {n,5} samples  {type}");
+        }
+
+        bench.CleanUp();
+    }
+
+    protected override void OnEventSourceCreated(EventSource source)
+    {
+        if (source.Name == "Microsoft-Windows-DotNETRuntime")
+        {
+            EnableEvents(source, EventLevel.Verbose, (EventKeywords)0x1); // GC keyword: allocation ticks
+        }
+    }
+
+    protected override void OnEventWritten(EventWrittenEventArgs e)
+    {
+        if (e.EventName == "GCAllocationTick_V4" && e.Payload is { } payload)
+        {
+            string type = payload[e.PayloadNames!.IndexOf("TypeName")]?.ToString() ?? "?";
+            lock (_types)
+            {
+                _types[type] = _types.GetValueOrDefault(type) + 1;
+            }
+        }
+    }
+}
