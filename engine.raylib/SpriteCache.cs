@@ -68,7 +68,13 @@ internal sealed class SpriteCache
         var temp = path + "." + Environment.ProcessId + ".tmp";
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            var folder = Path.GetDirectoryName(path)!;
+            if (!Directory.Exists(folder))
+            {
+                PruneOtherBuilds(folder);
+                Directory.CreateDirectory(folder);
+            }
+
             File.WriteAllBytes(temp, pixels);
             File.Move(temp, path, overwrite: true);
         }
@@ -76,6 +82,28 @@ internal sealed class SpriteCache
         {
             Log.Warning($"Could not keep the sprite cache at {path}: {e.Message}");
             TryDelete(temp);
+        }
+    }
+
+    /// <summary>Pictures of earlier builds are never read again; a new build's first store clears them away.</summary>
+    private static void PruneOtherBuilds(string folder)
+    {
+        var parent = Path.GetDirectoryName(folder)!;
+        if (!Directory.Exists(parent))
+        {
+            return;
+        }
+
+        foreach (var other in Directory.GetDirectories(parent))
+        {
+            try
+            {
+                Directory.Delete(other, recursive: true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Another copy of the game may be using it; left for a later start.
+            }
         }
     }
 
