@@ -1,4 +1,5 @@
 using System.Diagnostics.Tracing;
+using Engine.Hosting;
 
 namespace Kestrel.Benchmarks;
 
@@ -20,6 +21,8 @@ internal sealed class AllocationProbe : EventListener
         using var probe = new AllocationProbe();
         int allocating = 0;
         long total = 0;
+        var phases = new double[FrameProfile.PhaseCount];
+        var profile = bench.Host.Profile;
         for (int i = 0; i < frames; i++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
@@ -30,9 +33,40 @@ internal sealed class AllocationProbe : EventListener
             {
                 allocating++;
             }
+
+            for (int p = 0; p < phases.Length; p++)
+            {
+                phases[p] += profile.GetMilliseconds((FramePhase)p);
+            }
         }
 
         Console.WriteLine($"{frames} frames, {allocating} allocating, {total / (double)frames:F1} B per frame");
+        var world = Engine.Physics.PhysicsModule.Require().World;
+        int active = 0, kinematicActive = 0, arrowsStuck = 0;
+        foreach (var b in world.RigidBodies)
+        {
+            if (b.IsActive)
+            {
+                active++;
+                if (b.MotionType == Jitter2.Dynamics.MotionType.Kinematic)
+                {
+                    kinematicActive++;
+                }
+            }
+
+            if (b.Tag is Engine.Physics.RigidBody rb && rb.SceneObject.Name.Contains("Arrow", StringComparison.Ordinal) && b.Velocity.LengthSquared() == 0f)
+            {
+                arrowsStuck++;
+            }
+        }
+
+        Console.WriteLine($"active sims {active} (kinematic {kinematicActive}), still arrows {arrowsStuck}, contacts {world.RawData.ActiveContacts.Length}");
+        Console.WriteLine($"bodies {Engine.Physics.Physics.BodyCount}, colliders {Engine.Physics.Physics.ColliderCount}, simulated bodies {Engine.Physics.Physics.SimulatedBodyCount}");
+        for (int p = 0; p < phases.Length; p++)
+        {
+            Console.WriteLine($"  {(FramePhase)p,-12} {phases[p] * 1000.0 / frames,8:F1} us");
+        }
+
         foreach (var (type, n) in probe._types.OrderByDescending(p => p.Value))
         {
             Console.WriteLine($"  {n,5} samples  {type}");

@@ -25,6 +25,9 @@ public class ShippedBusyFrameBenchmarks
     private ArcheryRange _range = null!;
     private float _fullHealth;
 
+    /// <summary>The host being measured (for probes that read its frame profile).</summary>
+    public EngineHost Host => _host;
+
     [Params(8, 16, 32)]
     public int Archers { get; set; }
 

@@ -95,6 +95,9 @@ public sealed class EngineHost : IDisposable
 
     public bool MultiTouchEnabled { get; set; } = true;
 
+    /// <summary>Garbage collections since play began; reported in the log at quit.</summary>
+    public CollectionCounter Collections { get; } = new();
+
     /// <summary>How long each stage of the last frame took (read by the developer overlay).</summary>
     public FrameProfile Profile => Loop.Profile;
 
@@ -259,6 +262,15 @@ public sealed class EngineHost : IDisposable
         }
 
         IsQuitting = true;
+        if (Collections.IsCounting)
+        {
+            // Said even when the game has switched its log off: this line is for whoever looks after performance.
+            bool enabled = Log.Enabled;
+            Log.Enabled = true;
+            Log.Info(Collections.Report());
+            Log.Enabled = enabled;
+        }
+
         Lifecycle.CallQuitHandlers(Scenes.SearchOrder);
         Scenes.TearDownAll();
         Lifecycle.ProcessDestroys();

@@ -27,6 +27,7 @@ public sealed class PhysicsModule : EngineModule
     private readonly ColliderTree _tree = new();
     private readonly List<Collider> _queryPending = new(256);
     private readonly List<Collider> _simPending = new(256);
+    private readonly List<RigidBody> _bodyPending = new(64);
     private long _registrations;
     private readonly TriggerTracker _triggers;
     private readonly SimulationSync _sync;
@@ -36,7 +37,7 @@ public sealed class PhysicsModule : EngineModule
         _world = new World { Gravity = new JVector(0f, -9.81f, 0f) };
         var filter = new ContactPairFilter(LayerMatrix);
         _world.BroadPhaseFilter = filter;
-        _sync = new SimulationSync(_world, _bodies, _simPending, _joints, filter);
+        _sync = new SimulationSync(_world, _bodies, _bodyPending, _simPending, _joints, filter);
         _triggers = new TriggerTracker(this);
     }
 
@@ -172,6 +173,19 @@ public sealed class PhysicsModule : EngineModule
         }
     }
 
+    /// <summary>A running body moved, or its mass or motion changed: the next step pushes it into the simulation.</summary>
+    internal void BodyChanged(RigidBody body)
+    {
+        if (!body.SimPending)
+        {
+            body.SimPending = true;
+            _bodyPending.Add(body);
+        }
+    }
+
+    /// <summary>A joint or a body one may link changed: the next step reconciles the joints.</summary>
+    internal void JointsChanged() => _sync.JointsDirty = true;
+
     /// <summary>Brings the tree up to date with every collider that changed since the last query.</summary>
     internal void RefreshForQueries()
     {
@@ -233,6 +247,8 @@ public sealed class PhysicsModule : EngineModule
         body.MassDirty = true;
         _bodies.Add(body);
         sim.SetMassInertia(body.Mass);
+        body.Transform.AddPoseListener(body);
+        JointsChanged();
 
         // Colliders on the object and below it now belong to this body.
         MarkCollidersBelow(body.Transform);
@@ -287,6 +303,8 @@ public sealed class PhysicsModule : EngineModule
         var sim = body.Sim;
         body.Sim = null;
         _bodies.Remove(body);
+        body.Transform.RemovePoseListener(body);
+        JointsChanged();
 
         // Parked rather than removed: shapeless and static it takes no part in the simulation, and the
         // next enable (a pooled object spawned again) takes it back instead of building a new one.
@@ -316,6 +334,8 @@ public sealed class PhysicsModule : EngineModule
     internal void ChangeMotion(RigidBody body)
     {
         var sim = body.Sim!;
+        BodyChanged(body);
+        JointsChanged();
         if (body.IsKinematic)
         {
             sim.MotionType = MotionType.Kinematic;
@@ -341,6 +361,7 @@ public sealed class PhysicsModule : EngineModule
     internal void RegisterJoint(Joint joint)
     {
         joint.Module = this;
+        JointsChanged();
         if (!_joints.Contains(joint))
         {
             _joints.Add(joint);
@@ -352,6 +373,7 @@ public sealed class PhysicsModule : EngineModule
         joint.Unlink(_world);
         _joints.Remove(joint);
         _sync.LinksDirty = true;
+        JointsChanged();
     }
 
 }

@@ -14,16 +14,20 @@ internal sealed class SimulationSync
 {
     private readonly World _world;
     private readonly List<RigidBody> _bodies;
+    private readonly List<RigidBody> _bodyPending;
+    private readonly List<RigidBody> _stillMoving = new(64);
     private readonly List<Collider> _pending;
     private readonly List<Joint> _joints;
     private readonly ContactPairFilter _filter;
     private RigidBody[] _writeOrder = new RigidBody[64];
 
     /// <param name="pending">Colliders that moved, changed or changed hands since the last step; the sync empties it.</param>
-    public SimulationSync(World world, List<RigidBody> bodies, List<Collider> pending, List<Joint> joints, ContactPairFilter filter)
+    /// <param name="bodyPending">Bodies that moved or changed since the last step; the sync empties it.</param>
+    public SimulationSync(World world, List<RigidBody> bodies, List<RigidBody> bodyPending, List<Collider> pending, List<Joint> joints, ContactPairFilter filter)
     {
         _world = world;
         _bodies = bodies;
+        _bodyPending = bodyPending;
         _pending = pending;
         _joints = joints;
         _filter = filter;
@@ -32,14 +36,21 @@ internal sealed class SimulationSync
     /// <summary>Set when a joint link changed, so the pairs a joint exempts from contact are recounted.</summary>
     public bool LinksDirty { get; set; } = true;
 
+    /// <summary>Set when a joint or a body changed, so the joints are reconciled at the next step (else they are left alone).</summary>
+    public bool JointsDirty { get; set; } = true;
+
     public void PushToSimulation(float dt)
     {
-        foreach (var body in _bodies)
+        // Only what moved or changed: a resting level costs nothing here however large it is.
+        for (int i = 0; i < _bodyPending.Count; i++)
         {
-            PushBodyPose(body, dt);
+            var body = _bodyPending[i];
+            if (body.Sim is not null)
+            {
+                PushBodyPose(body, dt);
+            }
         }
 
-        // Only what moved or changed: a resting level costs nothing here however large it is.
         for (int i = 0; i < _pending.Count; i++)
         {
             var c = _pending[i];
@@ -52,24 +63,50 @@ internal sealed class SimulationSync
 
         _pending.Clear();
 
-        foreach (var body in _bodies)
+        // Colliders joining or leaving a body above have marked its mass, and so put it on the list.
+        for (int i = 0; i < _bodyPending.Count; i++)
         {
+            var body = _bodyPending[i];
+            body.SimPending = false;
+            if (body.Sim is null)
+            {
+                continue;
+            }
+
             if (body.MassDirty)
             {
                 body.MassDirty = false;
-                body.Sim!.SetMassInertia(body.Mass);
+                body.Sim.SetMassInertia(body.Mass);
+            }
+
+            if (body.PushedMoving)
+            {
+                _stillMoving.Add(body);
             }
         }
 
-        foreach (var j in _joints)
+        _bodyPending.Clear();
+        for (int i = 0; i < _stillMoving.Count; i++)
         {
-            bool wasLinked = j.IsLinked;
-            var a = j.BuiltA;
-            var b = j.BuiltB;
-            j.Reconcile(_world);
-            if (wasLinked != j.IsLinked || !ReferenceEquals(a, j.BuiltA) || !ReferenceEquals(b, j.BuiltB))
+            var body = _stillMoving[i];
+            body.SimPending = true;
+            _bodyPending.Add(body);
+        }
+
+        _stillMoving.Clear();
+        if (JointsDirty)
+        {
+            JointsDirty = false;
+            foreach (var j in _joints)
             {
-                LinksDirty = true;
+                bool wasLinked = j.IsLinked;
+                var a = j.BuiltA;
+                var b = j.BuiltB;
+                j.Reconcile(_world);
+                if (wasLinked != j.IsLinked || !ReferenceEquals(a, j.BuiltA) || !ReferenceEquals(b, j.BuiltB))
+                {
+                    LinksDirty = true;
+                }
             }
         }
 
@@ -180,7 +217,9 @@ internal sealed class SimulationSync
             var w = sin > 1e-7f ? axis / sin * (2f * MathF.Atan2(sin, dq.W) / dt) : Vector3.Zero;
             sim.Velocity = v.ToJitter();
             sim.AngularVelocity = w.ToJitter();
-            if (!sim.IsActive && (v.LengthSquared() > 0f || w.LengthSquared() > 0f))
+            bool moving = v.LengthSquared() > 0f || w.LengthSquared() > 0f;
+            body.PushedMoving = moving;
+            if (!sim.IsActive && moving)
             {
                 sim.SetActivationState(true);
             }
@@ -189,6 +228,7 @@ internal sealed class SimulationSync
         }
 
         // A dynamic body whose transform the game moved since the last write is teleported there.
+        body.PushedMoving = false;
         if (Vector3.DistanceSquared(pos, body.WrittenPosition) > 1e-10f || MathF.Abs(Quaternion.Dot(rot, body.WrittenRotation)) < 0.999999f)
         {
             sim.Position = pos.ToJitter();

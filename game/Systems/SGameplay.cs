@@ -251,6 +251,7 @@ public sealed class SGameplay : BaseSystem
         parts.ThirdPerson.CalculateStartCameraAngle();
         parts.Director.ActivatePatrolEnemies();
         round.IsRoundStarted = true;
+        Engine.Hosting.EngineHost.Current?.Collections.Begin();
     }
 
     /// <summary>The next round was asked for: the player's arrows stop flying until it is set up.</summary>
