@@ -22,6 +22,16 @@ internal sealed class AllocationProbe : EventListener
         int allocating = 0;
         long total = 0;
         var phases = new double[FrameProfile.PhaseCount];
+        var jitter = new double[(int)Jitter2.World.Timings.Last];
+        var jworld = Engine.Physics.PhysicsModule.Require().World;
+        jworld.PostStep += _ =>
+        {
+            var t = jworld.DebugTimings;
+            for (int k = 0; k < jitter.Length; k++)
+            {
+                jitter[k] += t[k];
+            }
+        };
         var profile = bench.Host.Profile;
         for (int i = 0; i < frames; i++)
         {
@@ -38,6 +48,11 @@ internal sealed class AllocationProbe : EventListener
             {
                 phases[p] += profile.GetMilliseconds((FramePhase)p);
             }
+        }
+
+        for (int k = 0; k < jitter.Length; k++)
+        {
+            Console.WriteLine($"  jitter {(Jitter2.World.Timings)k,-16} {jitter[k] * 1000.0 / frames,8:F1} us per frame");
         }
 
         Console.WriteLine($"{frames} frames, {allocating} allocating, {total / (double)frames:F1} B per frame");
