@@ -129,9 +129,18 @@ public abstract class Collider : Behaviour, IPoseListener
 
     internal Vector3 SpareDims { get; set; }
 
+    /// <summary>Bumped when a parameter (size, centre, trigger) changes or the collider registers again.</summary>
+    internal int ParamsVersion { get; private set; }
+
+    /// <summary>The <see cref="ParamsVersion"/> and the object's scale the simulation shape was built for.</summary>
+    internal int SimParamsVersion { get; set; }
+
+    internal Vector3 SimScale { get; set; }
+
     internal void MarkGeometryDirty()
     {
         _geometryDirty = true;
+        ParamsVersion++;
         if (IsRegistered)
         {
             Module!.ColliderChanged(this);

@@ -240,6 +240,14 @@ internal sealed class SimulationSync
 
     private void SyncCollider(Collider c)
     {
+        // On its own body's object, with the same parameters and scale, a collider keeps its place in the body
+        // however the object moves: an animated bone costs nothing here.
+        if (c.SimShape is not null && c.BoundBody is { Sim: not null } bound && ReferenceEquals(bound.Transform, c.Transform)
+            && c.SimParamsVersion == c.ParamsVersion && c.SimScale == c.Transform.LossyScale)
+        {
+            return;
+        }
+
         c.RefreshWorldShape();
         var body = PhysicsModule.FindBody(c.Transform);
         if (!ReferenceEquals(body, c.BoundBody))
@@ -271,6 +279,8 @@ internal sealed class SimulationSync
             && Vector3.DistanceSquared(local, c.SimTranslation) < 1e-8f
             && MathF.Abs(Quaternion.Dot(localRot, c.SimRotation)) > 0.999999f)
         {
+            c.SimParamsVersion = c.ParamsVersion;
+            c.SimScale = c.Transform.LossyScale;
             return;
         }
 
@@ -284,6 +294,8 @@ internal sealed class SimulationSync
         c.SimDims = dims;
         c.SimTranslation = local;
         c.SimRotation = localRot;
+        c.SimParamsVersion = c.ParamsVersion;
+        c.SimScale = c.Transform.LossyScale;
     }
 
     private void SyncStaticCollider(Collider c, Vector3 dims)
