@@ -4,8 +4,9 @@ using Engine.Hosting;
 namespace Kestrel.Benchmarks;
 
 /// <summary>
-/// Finds what a steady frame allocates: runs a benchmark's frame many times, counts the frames that allocate
-/// and names the types the runtime samples (one sample per ~100 KB allocated).
+/// Finds what a steady frame allocates and where its time goes: runs the shipped busy frame many times, counts
+/// the frames that allocate, names the types the runtime samples (one sample per ~100 KB allocated) and averages
+/// the time of each frame stage and of each stage of the simulation step (per frame, in microseconds).
 /// Run: <c>dotnet Kestrel.Benchmarks.dll alloc-probe [archers] [frames]</c>.
 /// </summary>
 internal sealed class AllocationProbe : EventListener
@@ -22,7 +23,7 @@ internal sealed class AllocationProbe : EventListener
         int allocating = 0;
         long total = 0;
         var phases = new double[FrameProfile.PhaseCount];
-        var jitter = new double[(int)Jitter2.World.Timings.Last];
+        var jitter = new double[(int)Jitter2.World.Timings.Last]; // the simulation's own stage times, in milliseconds
         var jworld = Engine.Physics.PhysicsModule.Require().World;
         jworld.PostStep += _ =>
         {
@@ -50,36 +51,22 @@ internal sealed class AllocationProbe : EventListener
             }
         }
 
-        for (int k = 0; k < jitter.Length; k++)
-        {
-            Console.WriteLine($"  jitter {(Jitter2.World.Timings)k,-16} {jitter[k] * 1000.0 / frames,8:F1} us per frame");
-        }
-
         Console.WriteLine($"{frames} frames, {allocating} allocating, {total / (double)frames:F1} B per frame");
-        var world = Engine.Physics.PhysicsModule.Require().World;
-        int active = 0, kinematicActive = 0, arrowsStuck = 0;
-        foreach (var b in world.RigidBodies)
+        int active = 0;
+        foreach (var body in jworld.RigidBodies)
         {
-            if (b.IsActive)
-            {
-                active++;
-                if (b.MotionType == Jitter2.Dynamics.MotionType.Kinematic)
-                {
-                    kinematicActive++;
-                }
-            }
-
-            if (b.Tag is Engine.Physics.RigidBody rb && rb.SceneObject.Name.Contains("Arrow", StringComparison.Ordinal) && b.Velocity.LengthSquared() == 0f)
-            {
-                arrowsStuck++;
-            }
+            active += body.IsActive ? 1 : 0;
         }
 
-        Console.WriteLine($"active sims {active} (kinematic {kinematicActive}), still arrows {arrowsStuck}, contacts {world.RawData.ActiveContacts.Length}");
-        Console.WriteLine($"bodies {Engine.Physics.Physics.BodyCount}, colliders {Engine.Physics.Physics.ColliderCount}, simulated bodies {Engine.Physics.Physics.SimulatedBodyCount}");
+        Console.WriteLine($"rigid bodies {Engine.Physics.Physics.BodyCount} ({active} awake in the simulation), colliders {Engine.Physics.Physics.ColliderCount}");
         for (int p = 0; p < phases.Length; p++)
         {
             Console.WriteLine($"  {(FramePhase)p,-12} {phases[p] * 1000.0 / frames,8:F1} us");
+        }
+
+        for (int k = 0; k < jitter.Length; k++)
+        {
+            Console.WriteLine($"  simulation {(Jitter2.World.Timings)k,-16} {jitter[k] * 1000.0 / frames,8:F1} us");
         }
 
         foreach (var (type, n) in probe._types.OrderByDescending(p => p.Value))
