@@ -114,7 +114,7 @@ internal sealed class ColliderTree
         {
             int i = _stack[--top];
             ref var n = ref _nodes[i];
-            if (!Enters(n.Min, n.Max, origin, direction, inv, limit))
+            if (!RayBox.Enters(n.Min, n.Max, origin, direction, inv, limit))
             {
                 continue;
             }
@@ -128,36 +128,6 @@ internal sealed class ColliderTree
             Push(ref top, n.Child1);
             Push(ref top, n.Child2);
         }
-    }
-
-    /// <summary>Slab test: whether the ray meets the box at a distance in [0, limit].</summary>
-    private static bool Enters(Vector3 min, Vector3 max, Vector3 origin, Vector3 direction, Vector3 inv, float limit)
-    {
-        float enter = 0f;
-        float exit = limit;
-        return Slab(min.X, max.X, origin.X, direction.X, inv.X, ref enter, ref exit)
-            && Slab(min.Y, max.Y, origin.Y, direction.Y, inv.Y, ref enter, ref exit)
-            && Slab(min.Z, max.Z, origin.Z, direction.Z, inv.Z, ref enter, ref exit);
-    }
-
-    private static bool Slab(float min, float max, float origin, float direction, float inv, ref float enter, ref float exit)
-    {
-        if (direction == 0f)
-        {
-            // Parallel to the slab: in it everywhere or nowhere.
-            return origin >= min && origin <= max;
-        }
-
-        float t1 = (min - origin) * inv;
-        float t2 = (max - origin) * inv;
-        if (t1 > t2)
-        {
-            (t1, t2) = (t2, t1);
-        }
-
-        enter = MathF.Max(enter, t1);
-        exit = MathF.Min(exit, t2);
-        return enter <= exit;
     }
 
     private static bool Contains(Vector3 outerMin, Vector3 outerMax, Vector3 min, Vector3 max) =>
