@@ -14,8 +14,8 @@ internal sealed class EffectsDrawer : IDisposable
     private const int RlQuads = 0x0007;
     private const int SoftDiscSize = 64;
 
-    private readonly RlShader _shader;
-    private readonly int _locFogColor, _locFogDensity, _locAdditive;
+    private RlShader _shader;
+    private int _locFogColor, _locFogDensity, _locAdditive;
     private readonly SpriteAtlas _atlas;
     private Texture2D _softDisc;
     private Vector3[] _points = new Vector3[64];
@@ -24,6 +24,16 @@ internal sealed class EffectsDrawer : IDisposable
     public EffectsDrawer(SpriteAtlas atlas)
     {
         _atlas = atlas;
+    }
+
+    /// <summary>Compiles the effect shader on first need: a loading screen without a camera draws no effects.</summary>
+    private void EnsureShader()
+    {
+        if (_shader.Id != 0)
+        {
+            return;
+        }
+
         _shader = LoadShaderFromMemory(Shaders.EffectVertex, Shaders.EffectFragment);
         _locFogColor = GetShaderLocation(_shader, "fogColor");
         _locFogDensity = GetShaderLocation(_shader, "fogDensity");
@@ -48,13 +58,18 @@ internal sealed class EffectsDrawer : IDisposable
     }
 
     /// <summary>Makes what effects draw with ahead of their first use.</summary>
-    public void Prepare() => _ = SoftDisc;
+    public void Prepare()
+    {
+        EnsureShader();
+        _ = SoftDisc;
+    }
 
     public void Draw(Camera camera, RenderWorld world)
     {
         _camPos = camera.Transform.Position;
         _camRight = camera.Transform.Right;
         _camUp = camera.Transform.Up;
+        EnsureShader();
         SetShaderValue(_shader, _locFogColor, Convert.ToVector4(RenderSettings.FogColor), ShaderUniformDataType.Vec4);
         SetShaderValue(_shader, _locFogDensity, RenderSettings.Fog ? RenderSettings.FogDensity : 0f, ShaderUniformDataType.Float);
         SetShaderValue(_shader, _locAdditive, 0f, ShaderUniformDataType.Float);
@@ -94,7 +109,10 @@ internal sealed class EffectsDrawer : IDisposable
 
     public void Dispose()
     {
-        UnloadShader(_shader);
+        if (_shader.Id != 0)
+        {
+            UnloadShader(_shader);
+        }
         if (_softDisc.Id != 0)
         {
             UnloadTexture(_softDisc);
