@@ -34,6 +34,7 @@ internal sealed class AllocationProbe : EventListener
             }
         };
         var profile = bench.Host.Profile;
+        int instancesBefore = bench.PoolInstances;
         for (int i = 0; i < frames; i++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
@@ -51,7 +52,7 @@ internal sealed class AllocationProbe : EventListener
             }
         }
 
-        Console.WriteLine($"{frames} frames, {allocating} allocating, {total / (double)frames:F1} B per frame");
+        Console.WriteLine($"{frames} frames, {allocating} allocating, {total / (double)frames:F1} B per frame; the pool made {bench.PoolInstances - instancesBefore} new instances meanwhile");
         int active = 0;
         foreach (var body in jworld.RigidBodies)
         {

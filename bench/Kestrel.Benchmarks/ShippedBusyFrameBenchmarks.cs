@@ -28,6 +28,9 @@ public class ShippedBusyFrameBenchmarks
     /// <summary>The host being measured (for probes that read its frame profile).</summary>
     public EngineHost Host => _host;
 
+    /// <summary>Instances the pool has made so far (it makes one when every arrow it has is in use or stuck in a wall).</summary>
+    public int PoolInstances => _range.Pool.InstanceCount;
+
     [Params(8, 16, 32)]
     public int Archers { get; set; }
 
