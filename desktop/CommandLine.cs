@@ -1,4 +1,5 @@
 using System.Globalization;
+using Kestrel.Dev;
 
 namespace Kestrel.Desktop;
 
@@ -16,6 +17,7 @@ public sealed class CommandLine
           --resolution WxH         window size in pixels (default 1280x720)
           --data-dir DIR           keep saved progress and logs in DIR
           --level N                start on level N (1 = the first level; saved progress is left alone)
+          --color-scheme NAME      show every level in one colour scheme (Meadow, Desert, Dusk, Snow)
           --validate-levels        check every level file and exit (non-zero on any problem)
           --scene NAME             open a demo scene first instead of the game (the scenes are listed below)
           --list-scenes            print the demo scenes, one a line: name, a tab, frames a screenshot needs; exit
@@ -23,12 +25,18 @@ public sealed class CommandLine
           --frames N               stop after N frames
           --screenshot FILE        render, save a PNG to FILE after --frames frames (default 60), exit
           --benchmark-frames N     measure N frames, print mean and 99th-percentile frame time
+          --dev-panel PAGE         open the developer panel at start on PAGE (options or profiler); only
+                                   where the panel is available (development builds; F1 opens it too)
+          --verbose                show every message on the console, with the traces of errors
           --help                   show this text
         """;
 
     public bool Help { get; private set; }
 
     public bool Headless { get; private set; }
+
+    /// <summary>Every message and every error's trace on the console; without it the console gets one line per message.</summary>
+    public bool Verbose { get; private set; }
 
     public bool ValidateLevels { get; private set; }
 
@@ -46,11 +54,19 @@ public sealed class CommandLine
 
     public string? Scene { get; private set; }
 
+    /// <summary>The scheme asset to keep for the whole run ("ColorScheme_" may be left off).</summary>
+    public string? ColorScheme { get; private set; }
+
     public int? Frames { get; private set; }
 
     public string? ScreenshotPath { get; private set; }
 
     public int? BenchmarkFrames { get; private set; }
+
+    public DevPage? DevPanelPage { get; private set; }
+
+    /// <summary>A scripted finger plays instead of the mouse (not in the usage: a tool for looking at moments of play).</summary>
+    public string? Script { get; private set; }
 
     /// <summary>Parses the flags; a problem is reported in <paramref name="error"/> and yields null.</summary>
     public static CommandLine? Parse(IReadOnlyList<string> args, out string? error)
@@ -60,9 +76,11 @@ public sealed class CommandLine
         for (int i = 0; i < args.Count; i++)
         {
             string arg = args[i];
+            // A flag where a value should be means the value was left out ("--screenshot --frames 5"); a file
+            // that really starts with "--" can be given as ./--name.
             string? Value()
             {
-                if (i + 1 >= args.Count)
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
                 {
                     return null;
                 }
@@ -77,6 +95,9 @@ public sealed class CommandLine
                     break;
                 case "--headless":
                     cmd.Headless = true;
+                    break;
+                case "--verbose":
+                    cmd.Verbose = true;
                     break;
                 case "--validate-levels":
                     cmd.ValidateLevels = true;
@@ -119,6 +140,20 @@ public sealed class CommandLine
                     }
 
                     break;
+                case "--color-scheme":
+                    cmd.ColorScheme = Value();
+                    if (string.IsNullOrWhiteSpace(cmd.ColorScheme))
+                    {
+                        error = "--color-scheme needs a scheme name.";
+                        return null;
+                    }
+
+                    if (!cmd.ColorScheme.StartsWith("ColorScheme_", StringComparison.OrdinalIgnoreCase))
+                    {
+                        cmd.ColorScheme = "ColorScheme_" + cmd.ColorScheme;
+                    }
+
+                    break;
                 case "--screenshot":
                     cmd.ScreenshotPath = Value();
                     if (string.IsNullOrWhiteSpace(cmd.ScreenshotPath))
@@ -127,6 +162,25 @@ public sealed class CommandLine
                         return null;
                     }
 
+                    break;
+                case "--script":
+                    cmd.Script = Value();
+                    if (cmd.Script is null || !Kestrel.Showcase.Scripts.ScriptedPlayer.Scripts.ContainsKey(cmd.Script))
+                    {
+                        error = "--script needs one of: " + string.Join(", ", Kestrel.Showcase.Scripts.ScriptedPlayer.Scripts.Keys) + ".";
+                        return null;
+                    }
+
+                    break;
+                case "--dev-panel":
+                    var page = Value();
+                    if (!Enum.TryParse<DevPage>(page, ignoreCase: true, out var devPage) || !Enum.IsDefined(devPage))
+                    {
+                        error = $"--dev-panel needs a page, options or profiler, got '{page}'.";
+                        return null;
+                    }
+
+                    cmd.DevPanelPage = devPage;
                     break;
                 case "--frames":
                 case "--level":

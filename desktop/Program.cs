@@ -1,17 +1,18 @@
 using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.Raylib;
+using Engine.Storage;
 using Kestrel.AppCore;
 using Kestrel.AppManagers;
 using Kestrel.Content.Levels;
+using Kestrel.Dev;
 using Kestrel.Desktop;
 using Kestrel.Showcase;
 
 var cmd = CommandLine.Parse(args, out var error);
 if (cmd is null)
 {
-    Console.Error.WriteLine(error);
-    Console.Error.WriteLine("Run with --help to see the options.");
+    Console.Error.WriteLine($"{error} Run with --help to see the options.");
     return 2;
 }
 
@@ -38,66 +39,165 @@ if (cmd.Scene is not null && cmd.Scene != GameScenes.LoadingSceneName && Showcas
 
 if (cmd.ValidateLevels)
 {
-    int problems = LevelValidator.ValidateAll(Console.Out);
-    Console.WriteLine(problems == 0 ? "Every level is valid." : $"{problems} problem(s) found.");
-    return problems == 0 ? 0 : 1;
+    try
+    {
+        int problems = LevelValidator.ValidateAll(Console.Out);
+        Console.WriteLine(problems == 0 ? "Every level is valid." : $"{problems} problem(s) found.");
+        return problems == 0 ? 0 : 1;
+    }
+    catch (Exception e)
+    {
+        // A level the checks themselves trip over is a problem too, said like one.
+        Console.Error.WriteLine(cmd.Verbose ? e.ToString() : $"The level check stopped: {e.Message} Run with --verbose to see where.");
+        return 1;
+    }
+}
+
+// Paths from the command line are checked before anything opens, so that a mistyped one costs nothing.
+string? screenshot = null;
+if (cmd.ScreenshotPath is not null)
+{
+    screenshot = OutputFile.Check("--screenshot", cmd.ScreenshotPath, out var screenshotError);
+    if (screenshot is null)
+    {
+        Console.Error.WriteLine(screenshotError);
+        return 2;
+    }
 }
 
 // Opening a window without a display crashes the process inside the window library, so check first.
 if (!cmd.Headless && OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
 {
-    Console.Error.WriteLine("No display found (DISPLAY is not set): cannot open the game window.");
-    Console.Error.WriteLine("Run under a desktop session, under Xvfb (xvfb-run -a dotnet run --project desktop -c Release), or with --headless.");
+    Console.Error.WriteLine("No display found (DISPLAY is not set), so the game window cannot open: run under a desktop session, under Xvfb (xvfb-run -a dotnet run --project desktop -c Release), or with --headless.");
     return 3;
 }
 
-var paths = DataPaths.Resolve(cmd.DataDirectory);
-Log.AddSink(new ConsoleLogSink());
-
-var input = cmd.Headless ? null : new RaylibInputSource();
-var options = new EngineOptions
+var paths = DataPaths.Resolve(cmd.DataDirectory, out var pathError);
+if (paths is null)
 {
-    Input = input,
-    ScreenWidth = cmd.Width,
-    ScreenHeight = cmd.Height,
-    DataDirectory = paths.DataDirectory,
-    LogFilePath = paths.LogFile,
-#if DEBUG
-    DevelopmentBuild = true,
-#else
-    DevelopmentBuild = false,
-#endif
-    RandomSeed = Environment.TickCount,
-    UrlOpener = new SystemUrlOpener(),
-};
+    Console.Error.WriteLine(pathError);
+    return 2;
+}
 
-using var host = EngineHost.Create(options);
-ShowcaseCatalog.RegisterAll();
-MWorld.StartLevelOverride = cmd.Level - 1;
-
-if (cmd.Headless)
+if (screenshot is not null && OutputFile.Prepare("--screenshot", screenshot) is { } prepareError)
 {
-    GameBoot.Boot(host, cmd.Scene);
-    int frames = cmd.Frames ?? 600;
-    host.RunFrames(frames, 1f / 60f);
-    bool started = AppCore.AppInitialized.Value;
-    host.Quit();
-    if (!started && cmd.Scene is null)
+    Console.Error.WriteLine(prepareError);
+    return 2;
+}
+
+var quiet = cmd.Verbose ? null : new QuietConsole();
+ILogSink console = quiet is null ? new ConsoleLogSink() : quiet;
+Log.AddSink(console);
+try
+{
+    return Run(cmd, paths, screenshot, console, quiet);
+}
+catch (Exception e)
+{
+    // The last resort of the one error path: whatever escaped is one line on the console, its trace in the log.
+    if (!cmd.Verbose)
     {
-        Console.Error.WriteLine($"Start-up did not complete within {frames} frames; see {paths.LogFile}.");
+        Log.RemoveSink(console);
+    }
+
+    Log.Exception(e);
+    Console.Error.WriteLine($"Kestrel stopped: {e.Message}{(paths.LogFile is null || cmd.Verbose ? "" : $" (the log has the details: {paths.LogFile})")}");
+    return 1;
+}
+
+static int Run(CommandLine cmd, DataPaths paths, string? screenshot, ILogSink console, QuietConsole? quiet)
+{
+    // A scripted finger (the hidden --script) plays instead of the mouse, for looking at moments of play.
+    var scriptedFinger = cmd.Script is null ? null : new Engine.Devices.ScriptedInput();
+    Engine.Devices.IInputSource? input = cmd.Headless ? null : scriptedFinger ?? (Engine.Devices.IInputSource)new RaylibInputSource();
+    var options = new EngineOptions
+    {
+        Input = input,
+        ScreenWidth = cmd.Width,
+        ScreenHeight = cmd.Height,
+
+        // Without a usable data folder progress stays in memory; the log folder may still be usable.
+        DataDirectory = paths.DataDirectory ?? (paths.LogFile is null ? null : Path.GetDirectoryName(paths.LogFile)),
+        Preferences = paths.DataDirectory is null ? new MemoryPreferenceBackend() : null,
+        LogFilePath = paths.LogFile,
+#if DEBUG
+        DevelopmentBuild = true,
+#else
+        DevelopmentBuild = false,
+#endif
+        RandomSeed = Environment.TickCount,
+        UrlOpener = new SystemUrlOpener(),
+    };
+
+    using var host = EngineHost.Create(options);
+
+    // Only a log file that is being written is worth pointing at.
+    string? LogFileNow() => host.WritesLogFile ? paths.LogFile : null;
+    foreach (var notice in paths.Notices)
+    {
+        Log.Warning(notice);
+    }
+
+    // A demo scene has no start-up sequence to wait for; the game does. In a window the line comes as soon as
+    // start-up gives up, while the window still shows the failure. The watch starts before the demo catalog,
+    // which reads the level list and so may be the first to find it broken.
+    using var watch = cmd.Scene is null
+        ? new StartupWatch(quiet, cmd.Headless ? null : w => w.ReportFailure(console, LogFileNow(), frames: null))
+        : null;
+    ShowcaseCatalog.RegisterAll();
+    MWorld.StartLevelOverride = cmd.Level - 1;
+    MColorSchemes.ForcedSchemeOverride = cmd.ColorScheme;
+    DevPanel.OpenAtStart = cmd.DevPanelPage;
+    if (cmd.Headless)
+    {
+        GameBoot.Boot(host, cmd.Scene);
+        int frames = cmd.Frames ?? 600;
+        for (int i = 0; i < frames && !host.HasQuit && watch?.GaveUp != true; i++)
+        {
+            host.Step(1f / 60f);
+        }
+
+        host.Quit();
+        if (watch is { Completed: false })
+        {
+            watch.ReportFailure(console, LogFileNow(), frames);
+            return 1;
+        }
+
+        return 0;
+    }
+
+    int? frameLimit = cmd.Frames ?? (screenshot is null ? null : 60);
+    int code = RaylibRunner.Run(host, new WindowOptions
+    {
+        Width = cmd.Width,
+        Height = cmd.Height,
+        Fullscreen = cmd.Fullscreen,
+        ScreenshotPath = screenshot,
+        Frames = frameLimit,
+        BenchmarkFrames = cmd.BenchmarkFrames,
+        AssetsDirectory = Path.Combine(AppContext.BaseDirectory, "assets"),
+    }, start: h =>
+    {
+        GameBoot.Boot(h, cmd.Scene);
+        if (scriptedFinger is not null)
+        {
+            Kestrel.Showcase.Scripts.ScriptedPlayer.Start(cmd.Script!, scriptedFinger);
+        }
+    });
+
+    // A window that failed has said why already; one closed early by the player is not a failure. A start-up
+    // that stopped, or ran out of frames, is.
+    if (watch is { Reported: true })
+    {
+        return code == 0 ? 1 : code;
+    }
+
+    if (code == 0 && watch is { Completed: false } && (watch.SawProblem || frameLimit is not null))
+    {
+        watch.ReportFailure(console, LogFileNow(), frameLimit);
         return 1;
     }
 
-    return 0;
+    return code;
 }
-
-return RaylibRunner.Run(host, new WindowOptions
-{
-    Width = cmd.Width,
-    Height = cmd.Height,
-    Fullscreen = cmd.Fullscreen,
-    ScreenshotPath = cmd.ScreenshotPath is null ? null : Path.GetFullPath(cmd.ScreenshotPath),
-    Frames = cmd.Frames ?? (cmd.ScreenshotPath is null ? null : 60),
-    BenchmarkFrames = cmd.BenchmarkFrames,
-    AssetsDirectory = Path.Combine(AppContext.BaseDirectory, "assets"),
-}, start: h => GameBoot.Boot(h, cmd.Scene));

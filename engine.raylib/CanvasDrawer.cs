@@ -27,11 +27,13 @@ internal sealed unsafe class CanvasDrawer
     private readonly SpriteAtlas _atlas;
     private readonly TextRenderer _text;
     private readonly Vector3[] _corners = new Vector3[4];
+    private readonly UIEffectShader _effects;
 
     public CanvasDrawer(SpriteAtlas atlas, TextRenderer text)
     {
         _atlas = atlas;
         _text = text;
+        _effects = new UIEffectShader();
     }
 
     public void DrawScreenCanvases(UIModule ui, int screenHeight)
@@ -46,10 +48,23 @@ internal sealed unsafe class CanvasDrawer
                 continue;
             }
 
+            if (item.Graphic is UIParticleEffect particles)
+            {
+                DrawParticles(particles, screenHeight, item.GroupAlpha);
+                continue;
+            }
+
             item.Graphic.RectTransform.GetWorldCorners(_corners);
-            Bounds(out float minX, out float minY, out float maxX, out float maxY);
-            var rect = new RlRectangle(minX, screenHeight - maxY, maxX - minX, maxY - minY);
-            DrawGraphic(item.Graphic, rect, item.Canvas.ScaleFactor, 1f, item.GroupAlpha);
+            if (IsAxisAligned())
+            {
+                Bounds(out float minX, out float minY, out float maxX, out float maxY);
+                var rect = new RlRectangle(minX, screenHeight - maxY, maxX - minX, maxY - minY);
+                DrawGraphic(item.Graphic, rect, item.Canvas.ScaleFactor, 1f, item.GroupAlpha);
+            }
+            else
+            {
+                DrawTurned(item, screenHeight);
+            }
         }
 
         Rlgl.DrawRenderBatchActive();
@@ -108,6 +123,49 @@ internal sealed unsafe class CanvasDrawer
         }
     }
 
+    /// <summary>Whether the corners just gathered form an upright rectangle (the common case, drawn without a matrix).</summary>
+    private bool IsAxisAligned() =>
+        MathF.Abs(_corners[0].X - _corners[1].X) < 0.01f && MathF.Abs(_corners[0].Y - _corners[3].Y) < 0.01f;
+
+    /// <summary>
+    /// A turned graphic: drawn upright about its centre through a rotation, so that it shows exactly where
+    /// touches hit it (the ray cast works in the graphic's own, turned, space).
+    /// </summary>
+    private void DrawTurned(UIDrawItem item, int screenHeight)
+    {
+        var bottomLeft = new Vector2(_corners[0].X, screenHeight - _corners[0].Y);
+        var topLeft = new Vector2(_corners[1].X, screenHeight - _corners[1].Y);
+        var topRight = new Vector2(_corners[2].X, screenHeight - _corners[2].Y);
+        var bottomRight = new Vector2(_corners[3].X, screenHeight - _corners[3].Y);
+        var across = bottomRight - bottomLeft;
+        float width = across.Length();
+        float height = (topLeft - bottomLeft).Length();
+        var center = (bottomLeft + topRight) * 0.5f;
+        float degrees = MathF.Atan2(across.Y, across.X) * (180f / MathF.PI);
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(center.X, center.Y, 0f);
+        Rlgl.Rotatef(degrees, 0f, 0f, 1f);
+        DrawGraphic(item.Graphic, new RlRectangle(-width * 0.5f, -height * 0.5f, width, height), item.Canvas.ScaleFactor, 1f, item.GroupAlpha);
+        Rlgl.PopMatrix();
+    }
+
+    /// <summary>Each live particle as a small turning square, placed through the effect's own transform.</summary>
+    private void DrawParticles(UIParticleEffect effect, int screenHeight, float alpha)
+    {
+        var rect = effect.RectTransform;
+        float scale = rect.LossyScale.X;
+        var texture = _atlas.White;
+        var source = new RlRectangle(0, 0, texture.Width, texture.Height);
+        foreach (ref readonly var p in effect.Particles)
+        {
+            var world = rect.TransformPoint(new Vector3(p.Position, 0f));
+            float size = p.Size * scale;
+            var tint = Convert.ToRl(p.Color * effect.DrawColor, alpha * p.Fade);
+            var dest = new RlRectangle(world.X, screenHeight - world.Y, size, size * 0.6f);
+            DrawTexturePro(texture, source, dest, new Vector2(size * 0.5f, size * 0.3f), p.Rotation, tint);
+        }
+    }
+
     private void Bounds(out float minX, out float minY, out float maxX, out float maxY)
     {
         minX = maxX = _corners[0].X;
@@ -130,6 +188,12 @@ internal sealed unsafe class CanvasDrawer
                 break;
             case Image image:
                 DrawImage(image, rect, canvasScale, alpha);
+                break;
+            case UITransitionEffect effect when effect.EffectFactor > 0f:
+                _effects.DrawCover(effect, _atlas.White, rect, Convert.ToRl(effect.DrawColor, alpha));
+                break;
+            case UIHoleImage hole:
+                _effects.DrawHole(hole, _atlas.White, rect, Convert.ToRl(hole.DrawColor, alpha));
                 break;
         }
     }

@@ -98,9 +98,9 @@ internal sealed class RaylibRenderer : IDisposable
     /// <summary>Top colour down to the horizon colour where the horizon crosses the screen, then down to the bottom colour.</summary>
     private static void DrawSky(Camera camera, int width, int height)
     {
-        var top = Convert.ToRl(RenderSettings.SkyTopColor);
-        var horizon = Convert.ToRl(RenderSettings.SkyHorizonColor);
-        var bottom = Convert.ToRl(RenderSettings.SkyBottomColor);
+        var top = Convert.ToRl(RenderSettings.DrawnSkyTopColor);
+        var horizon = Convert.ToRl(RenderSettings.DrawnSkyHorizonColor);
+        var bottom = Convert.ToRl(RenderSettings.DrawnSkyBottomColor);
         ClearBackground(horizon);
 
         float elevation = MathF.Asin(Math.Clamp(camera.Transform.Forward.Y, -1f, 1f));

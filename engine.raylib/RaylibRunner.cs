@@ -206,18 +206,9 @@ public static class RaylibRunner
         if (options.ScreenshotPath is { } path)
         {
             var full = Path.GetFullPath(path);
-            var folder = Path.GetDirectoryName(full);
-            if (!string.IsNullOrEmpty(folder))
+            if (!ScreenshotFile.Save(full, out var problem))
             {
-                Directory.CreateDirectory(folder);
-            }
-
-            var image = LoadImageFromScreen();
-            bool saved = ExportImage(image, full);
-            UnloadImage(image);
-            if (!saved)
-            {
-                Console.Error.WriteLine($"Could not save the screenshot to {full}.");
+                Console.Error.WriteLine($"Could not save the screenshot to {full}: {problem}.");
                 return 1;
             }
 

@@ -49,8 +49,8 @@ internal sealed unsafe class SceneDrawer : IDisposable
     public void Draw(Camera camera, RenderWorld world)
     {
         SetShaderValue(_shader, _locSunDir, Convert.ToRl(RenderSettings.SunDirection), ShaderUniformDataType.Vec3);
-        SetShaderValue(_shader, _locSunColor, Convert.ToVector3(RenderSettings.SunColor), ShaderUniformDataType.Vec3);
-        SetShaderValue(_shader, _locAmbient, Convert.ToVector3(RenderSettings.AmbientColor), ShaderUniformDataType.Vec3);
+        SetShaderValue(_shader, _locSunColor, Convert.ToVector3(RenderSettings.DrawnSunColor), ShaderUniformDataType.Vec3);
+        SetShaderValue(_shader, _locAmbient, Convert.ToVector3(RenderSettings.DrawnAmbientColor), ShaderUniformDataType.Vec3);
         SetShaderValue(_shader, _locViewPos, Convert.ToRl(camera.Transform.Position), ShaderUniformDataType.Vec3);
         SetShaderValue(_shader, _locFogColor, Convert.ToVector4(RenderSettings.FogColor), ShaderUniformDataType.Vec4);
         SetShaderValue(_shader, _locFogDensity, RenderSettings.Fog ? RenderSettings.FogDensity : 0f, ShaderUniformDataType.Float);

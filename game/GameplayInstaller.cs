@@ -1,22 +1,21 @@
 using Engine.Scenes;
 using Kestrel.Gameplay;
 using Kestrel.Systems;
-using Kestrel.UI;
 
 namespace Kestrel;
 
 /// <summary>
 /// Puts the archery round into a scene: the gameplay controller with its finger input, its camera driver and
-/// the level slot it plays, and the stand-in aim button. Call it while the scene is being built.
+/// the level slot it plays. Call it while the scene is being built.
 /// </summary>
 public static class GameplayInstaller
 {
     /// <summary>
     /// Adds a "Gameplay" object under <paramref name="parent"/> (or at the root) carrying <see cref="SGameplay"/>,
-    /// and the aim button on a canvas of its own. Returns the controller; its level slot is on the same object
+    /// Returns the controller; its level slot is on the same object
     /// (<see cref="LevelSlotOf"/>). With <paramref name="services"/> the controller uses them instead of the managers'.
     /// </summary>
-    public static SGameplay AddTo(Transform? parent = null, GameplayServices? services = null, bool withAimButton = true)
+    public static SGameplay AddTo(Transform? parent = null, GameplayServices? services = null)
     {
         var obj = new SceneObject("Gameplay", parent);
         obj.SetActive(false);
@@ -27,11 +26,6 @@ public static class GameplayInstaller
         if (services is not null)
         {
             system.Configure(services);
-        }
-
-        if (withAimButton)
-        {
-            AimButtonStandIn.Create(system, parent);
         }
 
         obj.SetActive(true);

@@ -4,6 +4,8 @@ using Kestrel.Showcase.CameraDemo;
 using Kestrel.Showcase.Enemies;
 using Kestrel.Showcase.Levels;
 using Kestrel.Showcase.RenderTest;
+using Kestrel.Showcase.ScreensGallery;
+using Kestrel.Showcase.UiGallery;
 
 namespace Kestrel.Showcase;
 
@@ -42,6 +44,12 @@ public static class ShowcaseCatalog
             new("camera-demo", "the camera rigs and pointer input on a loop of shots; drag to turn the view, tap to drop a crate", 120, CameraInputDemoScene.Build),
             // The keg goes off 1.8 s in; the shot waits for the blast to fill the view.
             new("enemies-demo", "the powder-keg level up close: an archer is shot down, then a keg goes off among the others", 130, EnemyDemoScene.Build),
+            new("screens-hud", "the gameplay window mid-round over the first level, a hit flashing from the upper left", ScreensGalleryScene.ShotFrames, _ => ScreensGalleryScene.Build(GalleryScreen.Hud)),
+            new("screens-won", "the round-end window after a win: reward, upgrades and confetti", ScreensGalleryScene.ShotFrames, _ => ScreensGalleryScene.Build(GalleryScreen.RoundWon)),
+            new("screens-lost", "the round-end window after a loss", ScreensGalleryScene.ShotFrames, _ => ScreensGalleryScene.Build(GalleryScreen.RoundLost)),
+            new("screens-main", "the main window between levels", ScreensGalleryScene.ShotFrames, _ => ScreensGalleryScene.Build(GalleryScreen.Main)),
+            new("screens-settings", "the main window with the settings unfolded, vibration off", ScreensGalleryScene.ShotFrames, _ => ScreensGalleryScene.Build(GalleryScreen.Settings)),
+            new("ui-gallery", "windows replacing each other through every transition (cross-fade, dissolve, wipe, iris) and every UI animation", UiGalleryScene.CrossFadeMidFrame, UiGalleryScene.Build),
         };
 
         var levels = LevelPreviewScene.ShippedLevels();

@@ -3,18 +3,24 @@ using System.Numerics;
 using Engine.Devices;
 using Engine.Hosting;
 using Engine.Scenes;
+using Engine.UI;
 using Kestrel.AppCore;
+using Kestrel.AppManagers;
+using Kestrel.Components;
 using Kestrel.Systems;
 using Kestrel.Testing;
 using Kestrel.UI;
+using R3;
+using Tessera.Core.ManagersCore;
+using Tessera.Core.UI.Manager;
 
 namespace Kestrel.Benchmarks;
 
 /// <summary>
-/// The real game booted headless and played for some simulated minutes by a scripted finger: press the aim
-/// button, draw to full, loose straight ahead, again; rounds are won or lost and the game's own round flow loads
-/// the next level. Reports the garbage collections of each generation from the first round start, and those after
-/// a warm-up minute, as the game's log does at quit.
+/// The real game booted headless and played for some simulated minutes by a scripted finger: press the start-aim
+/// button, draw to full, loose straight ahead, again; on a bonus level walk to the finish; when the round-end
+/// window waits, tap its button (continue after a win, restart after a loss). Reports the garbage collections of
+/// each generation from the first round start, and those after a warm-up minute, as the game's log does at quit.
 /// Run: <c>dotnet Kestrel.Benchmarks.dll soak [minutes]</c> (default 10).
 /// </summary>
 internal static class PlaySoak
@@ -45,6 +51,8 @@ internal static class PlaySoak
 
         int rounds = 0;
         bool inRound = false;
+        bool? won = null;
+        Events.GameplayFinished.Subscribe(w => won = w);
         var warm = new int[3];
         long allocatedInPlay = 0;
         int framesInPlay = 0;
@@ -58,7 +66,7 @@ internal static class PlaySoak
             }
 
             inRound = playing;
-            Script(finger, gameplay, frame);
+            Script(finger, gameplay, frame, won);
             long before = GC.GetAllocatedBytesForCurrentThread();
             host.Step(Frame);
             if (playing && frame >= WarmUpFrames)
@@ -86,20 +94,49 @@ internal static class PlaySoak
         return 0;
     }
 
-    /// <summary>A shot every four seconds: down on the aim button, hold two seconds (full draw), let go.</summary>
-    private static void Script(ScriptedInput finger, SGameplay? gameplay, int frame)
+    /// <summary>A shot every four seconds (down on the start-aim button, hold two seconds for a full draw, let go); the round-end button when it waits.</summary>
+    private static void Script(ScriptedInput finger, SGameplay? gameplay, int frame, bool? won)
     {
+        var ui = Managers.Get<UIManager>();
+        var roundEnd = ui?.GetUIEntity<UIWRoundEnd>();
         int phase = frame % 240;
-        if (phase == 0 && gameplay is { IsRoundStarted: true, IsRoundEnded: false } && Objects.FindFirst<AimButtonStandIn>() is { Graphic: { } graphic })
+        if (roundEnd is { IsWaitingForPress: true })
         {
-            Span<Vector3> corners = stackalloc Vector3[4];
-            graphic.RectTransform.GetWorldCorners(corners);
-            var centre = (corners[0] + corners[2]) / 2f;
-            finger.Down(new Vector2(centre.X, centre.Y));
+            var button = won == true ? roundEnd.ContinueButton : roundEnd.RestartButton;
+            if (button?.SceneObject.GetBehaviour<Image>() is { } image && phase % 20 == 0)
+            {
+                finger.Down(CentreOf(image));
+            }
+            else if (phase % 20 == 2)
+            {
+                finger.Up();
+            }
+
+            return;
+        }
+
+        if (Managers.Get<MWorld>()?.Player.Value is { } walker && Objects.FindFirst<CFinishZone>() is { } finish)
+        {
+            // A bonus level's runner: set down on the finish, as a player who reaches it.
+            walker.Transform.Position = finish.Transform.Position + new Vector3(0f, 0.1f, 0f);
+            return;
+        }
+
+        if (phase == 0 && gameplay is { IsRoundStarted: true, IsRoundEnded: false } && ui?.GetUIEntity<UIWGameplay>()?.StartAimImage is { } aim)
+        {
+            finger.Down(CentreOf(aim));
         }
         else if (phase == 120)
         {
             finger.Up();
         }
+    }
+
+    private static Vector2 CentreOf(Graphic graphic)
+    {
+        Span<Vector3> corners = stackalloc Vector3[4];
+        graphic.RectTransform.GetWorldCorners(corners);
+        var centre = (corners[0] + corners[2]) / 2f;
+        return new Vector2(centre.X, centre.Y);
     }
 }

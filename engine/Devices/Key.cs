@@ -15,5 +15,13 @@ public enum Key
     R,
     W,
     L,
+    A,
+    S,
+    D,
+    Up,
+    Down,
+    Left,
+    Right,
+    Grave,
     Count,
 }

@@ -45,6 +45,11 @@ public sealed class EngineHost : IDisposable
             _fileLog = new FileLogSink(options.LogFilePath);
             Log.AddSink(_fileLog);
             Log.AddFailureSink(_fileLog);
+            _fileLog.Failed += static sink => ReportLogFileFailure(sink);
+            if (_fileLog.Failure is not null)
+            {
+                ReportLogFileFailure(_fileLog);
+            }
         }
 
         Clock = new Clock { MaximumDeltaTime = options.MaximumDeltaTime };
@@ -97,6 +102,9 @@ public sealed class EngineHost : IDisposable
 
     /// <summary>Garbage collections since play began; reported in the log at quit.</summary>
     public CollectionCounter Collections { get; } = new();
+
+    /// <summary>Whether the log file asked for is being written (false without one, or once it failed).</summary>
+    public bool WritesLogFile => _fileLog is { Failure: null };
 
     /// <summary>How long each stage of the last frame took (read by the developer overlay).</summary>
     public FrameProfile Profile => Loop.Profile;
@@ -325,6 +333,9 @@ public sealed class EngineHost : IDisposable
         ObservableSystem.DefaultTimeProvider = TimeProvider.System;
         HostDisposed?.Invoke();
     }
+
+    private static void ReportLogFileFailure(FileLogSink sink) =>
+        Log.Warning($"The log file {sink.Path} cannot be written ({sink.Failure}); messages go to the console only.");
 
     private static IPreferenceBackend DefaultPreferences(EngineOptions options) =>
         options.DataDirectory is null

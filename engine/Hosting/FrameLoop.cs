@@ -14,12 +14,17 @@ internal sealed class FrameLoop
     private readonly EngineHost _host;
     private float _frameDelta;
 
+    // The modules that take part in this frame: one added during a phase (a first sound adds the audio module)
+    // joins at the next frame, and the walk over the list is not disturbed by the addition.
+    private int _moduleCount;
+
     public FrameLoop(EngineHost host) => _host = host;
 
     public FrameProfile Profile { get; } = new();
 
     public void Run(float unscaledDelta)
     {
+        _moduleCount = _host.Modules.Count;
         for (var phase = FramePhase.Clocks; phase <= FramePhase.Drawing; phase++)
         {
             long start = Stopwatch.GetTimestamp();
@@ -150,8 +155,9 @@ internal sealed class FrameLoop
     private void ForEachModule(Action<EngineModule, float> call, float dt)
     {
         var modules = _host.Modules;
-        foreach (var m in modules)
+        for (int i = 0; i < _moduleCount && i < modules.Count; i++)
         {
+            var m = modules[i];
             try
             {
                 call(m, dt);

@@ -112,7 +112,20 @@ public abstract class Joint : Behaviour
 
         BuiltA = a;
         BuiltB = b;
-        Build(world, a, b, Transform.TransformPoint(_anchor));
+        Build(world, a, b, SimulatedAnchor(a));
+    }
+
+    /// <summary>
+    /// The anchor in the world as the simulation has this body now. A kinematic body reaches its transform only
+    /// during the coming step, so an anchor taken from the transform would sit a step's travel ahead of the body
+    /// and hold the connected body that far off (an arrow that stops would hold its pinned part inside the wall).
+    /// </summary>
+    private Vector3 SimulatedAnchor(JBody a)
+    {
+        var t = Transform;
+        var offset = t.TransformPoint(_anchor) - t.Position;
+        var turn = a.Orientation.ToNumerics() * Quaternion.Inverse(t.Rotation);
+        return a.Position.ToNumerics() + Vector3.Transform(offset, turn);
     }
 
     internal void Unlink(World world)

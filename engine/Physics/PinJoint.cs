@@ -14,13 +14,34 @@ public sealed class PinJoint : Joint
 {
     private BallSocket? _point;
     private FixedAngle? _angle;
+    private bool _holdsAngle = true;
+
+    /// <summary>
+    /// Whether the connected body also keeps its turn relative to this one (true, the default); without it the
+    /// body only keeps the pinned point and swings about it. Changing it rebuilds the link in the pose of the moment.
+    /// </summary>
+    public bool HoldsAngle
+    {
+        get => _holdsAngle;
+        set
+        {
+            if (_holdsAngle != value)
+            {
+                _holdsAngle = value;
+                Dirty = true;
+            }
+        }
+    }
 
     private protected override void Build(World world, JBody a, JBody b, Vector3 worldAnchor)
     {
         _point = world.CreateConstraint<BallSocket>(a, b);
         _point.Initialize(worldAnchor.ToJitter());
-        _angle = world.CreateConstraint<FixedAngle>(a, b);
-        _angle.Initialize();
+        if (_holdsAngle)
+        {
+            _angle = world.CreateConstraint<FixedAngle>(a, b);
+            _angle.Initialize();
+        }
     }
 
     private protected override void RemoveLink(World world)

@@ -15,6 +15,7 @@ public sealed class SpawnPool : Behaviour, IDestroyListener
     private readonly Dictionary<Template, List<SceneObject>> _free = new();
     private readonly Dictionary<SceneObject, Template> _templateOf = new();
     private readonly HashSet<SceneObject> _spawned = new();
+    private readonly Dictionary<Template, int> _created = new();
 
     /// <summary>Instances this pool knows (spawned or free) that are still alive.</summary>
     public int InstanceCount => _templateOf.Count;
@@ -23,6 +24,9 @@ public sealed class SpawnPool : Behaviour, IDestroyListener
 
     public int FreeCount(Template template) =>
         _free.TryGetValue(template, out var list) ? list.Count : 0;
+
+    /// <summary>How many instances of the template this pool has built so far (a pool that reuses well stops building).</summary>
+    public int CreatedCount(Template template) => _created.GetValueOrDefault(template);
 
     public Transform Spawn(Template template, Transform? parent = null) => SpawnCore(template, parent, null, null).Transform;
 
@@ -79,6 +83,7 @@ public sealed class SpawnPool : Behaviour, IDestroyListener
 
     protected override void OnDestroy()
     {
+        _created.Clear();
         _free.Clear();
         _templateOf.Clear();
         _spawned.Clear();
@@ -148,6 +153,7 @@ public sealed class SpawnPool : Behaviour, IDestroyListener
 
     private void Adopt(SceneObject obj, Template template)
     {
+        _created[template] = _created.GetValueOrDefault(template) + 1;
         _templateOf[obj] = template;
         obj.DestroyListener = this;
     }

@@ -11,4 +11,19 @@ public static class ShaderProperty
 
     /// <summary>"_Offset": a free float read by custom effects.</summary>
     public static readonly int Offset = Shader.PropertyToId("_Offset");
+
+    /// <summary>Sky materials: the colour at the top of the sky.</summary>
+    public static readonly int SkyTopColor = Shader.PropertyToId("_SkyTopColor");
+
+    /// <summary>Sky materials: the colour at the horizon.</summary>
+    public static readonly int SkyHorizonColor = Shader.PropertyToId("_SkyHorizonColor");
+
+    /// <summary>Sky materials: the colour below the horizon.</summary>
+    public static readonly int SkyBottomColor = Shader.PropertyToId("_SkyBottomColor");
+
+    /// <summary>Sky materials: the ambient light the sky gives.</summary>
+    public static readonly int AmbientColor = Shader.PropertyToId("_AmbientColor");
+
+    /// <summary>Sky materials: the colour of the sunlight.</summary>
+    public static readonly int SunColor = Shader.PropertyToId("_SunColor");
 }

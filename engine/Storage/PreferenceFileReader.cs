@@ -1,15 +1,8 @@
-using System.Globalization;
-using System.Runtime.InteropServices;
 using System.Text;
-using Microsoft.Win32.SafeHandles;
 
 namespace Engine.Storage;
 
-/// <summary>
-/// Reads the bytes of a saved-data file without trusting what sits at its path: a folder, a pipe or a device
-/// in its place, a file too large to be ours, or one we may not read, each come back as a reason instead of
-/// an exception or a read that never returns.
-/// </summary>
+/// <summary>The saved-data file's text, read with the limits of <see cref="BoundedFileReader"/>.</summary>
 internal static class PreferenceFileReader
 {
     /// <summary>A saved-data file is a few kilobytes; anything past this is not ours to load into memory.</summary>
@@ -33,87 +26,17 @@ internal static class PreferenceFileReader
     public static Outcome TryRead(string path, out string text, out string reason)
     {
         text = string.Empty;
-        reason = string.Empty;
-        if (Directory.Exists(path))
+        switch (BoundedFileReader.TryRead(path, MaxFileBytes, out var bytes, out reason))
         {
-            reason = "it is a folder, not a file";
-            return Outcome.Unusable;
-        }
-
-        if (!File.Exists(path))
-        {
-            return Outcome.Missing;
-        }
-
-        try
-        {
-            using var stream = OpenWithoutBlocking(path);
-            if (!stream.CanSeek)
-            {
-                reason = "it is a pipe or socket, not a file";
-                return Outcome.Unusable;
-            }
-
-            // Read one byte past the limit rather than trusting Length, which a device reports as 0.
-            var buffer = new byte[MaxFileBytes + 1];
-            int total = 0;
-            int read;
-            while (total < buffer.Length && (read = stream.Read(buffer, total, buffer.Length - total)) > 0)
-            {
-                total += read;
-            }
-
-            if (total > MaxFileBytes)
-            {
-                reason = string.Create(CultureInfo.InvariantCulture, $"it is larger than {MaxFileBytes / 1024} KB");
+            case BoundedFileReader.Outcome.Missing:
+                return Outcome.Missing;
+            case BoundedFileReader.Outcome.TooLarge:
                 return Outcome.Refused;
-            }
-
-            text = Encoding.UTF8.GetString(buffer, 0, total);
-            return Outcome.Read;
+            case BoundedFileReader.Outcome.Unusable:
+                return Outcome.Unusable;
+            default:
+                text = Encoding.UTF8.GetString(bytes);
+                return Outcome.Read;
         }
-        catch (UnauthorizedAccessException)
-        {
-            reason = "permission to read it is denied";
-            return Outcome.Unusable;
-        }
-        catch (IOException e)
-        {
-            reason = e.Message;
-            return Outcome.Unusable;
-        }
-    }
-
-    /// <summary>
-    /// Opening a named pipe for reading waits for a writer; on Unix open it non-blocking so that a pipe
-    /// left at the path is recognised (it cannot seek) instead of hanging start-up.
-    /// </summary>
-    private static FileStream OpenWithoutBlocking(string path)
-    {
-        int nonBlock = OperatingSystem.IsLinux() ? 0x800 : OperatingSystem.IsMacOS() || OperatingSystem.IsFreeBSD() ? 0x4 : 0;
-        if (nonBlock == 0)
-        {
-            return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-        }
-
-        int fd = Native.Open(path, nonBlock);
-        if (fd < 0)
-        {
-            int errno = Marshal.GetLastPInvokeError();
-            if (errno is 1 or 13)
-            {
-                throw new UnauthorizedAccessException();
-            }
-
-            throw new IOException(string.Create(CultureInfo.InvariantCulture, $"it cannot be opened (error {errno})"));
-        }
-
-        return new FileStream(new SafeFileHandle(fd, ownsHandle: true), FileAccess.Read);
-    }
-
-    private static class Native
-    {
-        [DllImport("libc", EntryPoint = "open", SetLastError = true, CharSet = CharSet.Ansi)]
-        public static extern int Open(string path, int flags);
     }
 }

@@ -3,6 +3,7 @@ using Engine.Hosting;
 using Engine.Mathematics;
 using Kestrel.AppManagers;
 using Kestrel.AppOperations;
+using Kestrel.Dev;
 using Kestrel.UI;
 using R3;
 using Tessera.Core.ECS;
@@ -29,6 +30,9 @@ public sealed class AppCore : MBWithLog
     {
         Engine.Timing.Time.TargetFrameRate = 60;
         await Tessera.Core.ECS.Systems.AllSystemsInitialization();
+
+        // A scene without one of the flow's operations would skip that step silently mid-play; it does not start.
+        Operations.RequireRegistered(GameOperations.Required);
         await Operations.Run<PreloadOperation>();
         if (AppParameters.LoadLevelInMenu)
         {
@@ -39,10 +43,7 @@ public sealed class AppCore : MBWithLog
         Log($"Start-up completed in {ProcessClock.MillisecondsSinceStart} ms");
 
         bool devPanel = Managers.Get<MConfig>()!.Dev.EnableDevPanel;
-        if (devPanel)
-        {
-            Log("Developer panel enabled");
-        }
+        DevPanel.Initialize(Application.IsDevelopmentBuild, devPanel);
 
         if (AppParameters.DisableMultitouch)
         {
@@ -54,7 +55,16 @@ public sealed class AppCore : MBWithLog
             Engine.Diagnostics.Log.Enabled = false;
         }
 
-        await UIM.ShowWindow<UIWGameplay>(true);
+        // Without a level loaded at start-up, play begins from the main window's play button.
+        if (AppParameters.LoadLevelInMenu)
+        {
+            await UIM.ShowWindow<UIWGameplay>(true);
+        }
+        else
+        {
+            await Managers.Get<MGame>()!.Screens.ShowMainWindow();
+        }
+
         await UIM.FadeOut(1f);
         UIM.SetFadeColor(Color.Black);
     }

@@ -7,10 +7,14 @@ namespace Kestrel.AppCore;
 /// <summary>Opens the game on a host: registers its content and its scenes and opens the loading scene.</summary>
 public static class GameBoot
 {
-    public static void Boot(EngineHost host, string? firstScene = null)
+    /// <summary>
+    /// Boots on <paramref name="host"/>; <paramref name="loadLevelInMenu"/> is the main scene's start-up switch
+    /// (as shipped, on).
+    /// </summary>
+    public static void Boot(EngineHost host, string? firstScene = null, bool loadLevelInMenu = true)
     {
         GameContent.Register(host);
-        GameScenes.RegisterAll();
+        GameScenes.RegisterAll(loadLevelInMenu);
         Tessera.Core.ECS.Systems.RegisterAutomaticallyAfterFirstSceneLoad();
         host.Boot(firstScene ?? GameScenes.LoadingSceneName);
     }

@@ -23,10 +23,14 @@ public static class GameScenes
 
     public static readonly Color LoadingBackground = new(0.11f, 0.13f, 0.18f);
 
-    public static void RegisterAll()
+    /// <summary>
+    /// Registers both scenes. <paramref name="loadLevelInMenu"/> is the main scene's start-up switch: on (as
+    /// shipped), start-up loads the saved level and rounds follow one another; off, play starts from the main window.
+    /// </summary>
+    public static void RegisterAll(bool loadLevelInMenu = true)
     {
         SceneManager.Register(new SceneDefinition(LoadingSceneName, BuildLoading));
-        SceneManager.Register(new SceneDefinition(AppLoader.MainSceneName, BuildMain));
+        SceneManager.Register(new SceneDefinition(AppLoader.MainSceneName, scene => BuildMain(scene, loadLevelInMenu)));
     }
 
     private static void BuildLoading(Scene scene)
@@ -50,12 +54,11 @@ public static class GameScenes
         root.AddBehaviour<DontDestroyOnSceneLoad>();
     }
 
-    /// <summary>The archery round: its controller (on the managers' input, cameras and levels) and the aim button.</summary>
+    /// <summary>The archery round's controller, on the managers' input, cameras and levels; its aim button is the gameplay window's.</summary>
     private static void BuildGameplay()
     {
         var obj = new SceneObject("Gameplay");
         obj.AddBehaviour<SGameplay>();
-        AimButtonStandIn.Create(obj.GetBehaviour<SGameplay>()!, null);
     }
 
     private static TextLabel AddLabel(SceneObject parent, string name, string text, Vector2 anchor, Vector2 size, float fontSize, Color color)
@@ -71,7 +74,7 @@ public static class GameScenes
         return label;
     }
 
-    private static void BuildMain(Scene scene)
+    private static void BuildMain(Scene scene, bool loadLevelInMenu)
     {
         new SceneObject("ManagersContainer").AddBehaviour<ManagersContainer>();
 
@@ -79,6 +82,8 @@ public static class GameScenes
         managers.AddBehaviour<MConfig>();
         managers.AddBehaviour<MData>();
         managers.AddBehaviour<MWorld>();
+        managers.AddBehaviour<MGame>();
+        managers.AddBehaviour<MDynamicDifficulty>();
         managers.AddBehaviour<MNetwork>();
         managers.AddBehaviour<MAnalytics>().Configure(logEnabled: Application.IsDevelopmentBuild);
 
@@ -93,26 +98,25 @@ public static class GameScenes
 
         var systems = new SceneObject("Systems");
         systems.AddBehaviour<ESLevelBehaviour>();
+        BlockSystems.AddTo(systems);
+        systems.AddBehaviour<STempRoundEnd>();
+        ColorSchemesInstaller.AddTo(managers, systems);
 
         var operations = new SceneObject("Operations");
         operations.AddBehaviour<Operations>();
         operations.AddBehaviour<PreloadOperation>();
         operations.AddBehaviour<OnLevelLoadedOperation>();
+        operations.AddBehaviour<OnGameplayStartOperation>();
+        operations.AddBehaviour<OnGameplayFinishOperation>();
+        operations.AddBehaviour<OpenMainMenuOperation>();
+        operations.AddBehaviour<ShowRateUsOperation>();
 
-        var ui = new SceneObject("UI");
-        ui.UseRectTransform().Stretch();
-        ui.AddBehaviour<Canvas>();
-        ui.AddBehaviour<CanvasScaler>();
-        var gameplay = new SceneObject("UIWGameplay", ui.Transform);
-        gameplay.UseRectTransform().Stretch();
-        gameplay.AddBehaviour<UIWGameplay>();
-        gameplay.SetActive(false);
+        UIInstaller.AddTo(startFadeColor: LoadingBackground);
 
         BuildGameplay();
 
         var app = new SceneObject("App");
-        app.AddBehaviour<AppParameters>().Configure(loadLevelInMenu: true, disableMultitouch: true);
+        app.AddBehaviour<AppParameters>().Configure(loadLevelInMenu, disableMultitouch: true);
         app.AddBehaviour<AppCore>();
-        app.AddBehaviour<RoundRestartStandIn>();
     }
 }

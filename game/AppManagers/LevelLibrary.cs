@@ -1,4 +1,5 @@
 using Engine.Scenes;
+using Kestrel.Configs.Loading;
 using Kestrel.Content.Levels;
 
 namespace Kestrel.AppManagers;
@@ -16,7 +17,10 @@ public sealed class LevelLibrary
 
     public string AssetsRoot => _loader.AssetsRoot;
 
-    /// <summary>The template of level <paramref name="name"/>; throws <see cref="LevelLoadException"/> for a bad file.</summary>
+    /// <summary>
+    /// The template of level <paramref name="name"/>; throws <see cref="LevelLoadException"/> for a bad file
+    /// or for a level that could not be played (someone placed inside solid scenery).
+    /// </summary>
     public Template Get(string name)
     {
         if (_templates.TryGetValue(name, out var template))
@@ -24,10 +28,37 @@ public sealed class LevelLibrary
             return template;
         }
 
-        template = LevelBuilder.CreateTemplate(_loader.Load(name));
+        var definition = _loader.Load(name);
+        template = LevelBuilder.CreateTemplate(definition);
+        RefuseUnplayable(definition, template);
         _templates.Add(name, template);
         return template;
     }
 
     public void Clear() => _templates.Clear();
+
+    /// <summary>
+    /// Builds the level once under a switched-off holder, so that nothing in it wakes, runs or collides, and
+    /// looks at where its solids ended up.
+    /// </summary>
+    private static void RefuseUnplayable(LevelDefinition definition, Template template)
+    {
+        var problems = new List<ConfigError>();
+        var holder = new SceneObject("LevelCheck");
+        holder.SetActive(false);
+        try
+        {
+            var instance = Objects.Instantiate(template, holder.Transform);
+            LevelObstacles.Check(definition.Data, instance, (field, reason) => problems.Add(new ConfigError(definition.File, field, reason)));
+        }
+        finally
+        {
+            EngineObject.Destroy(holder);
+        }
+
+        if (problems.Count > 0)
+        {
+            throw new LevelLoadException(definition.File, problems);
+        }
+    }
 }

@@ -89,6 +89,53 @@ public sealed class MData : DataManager<MData>
         }
     }
 
+    /// <summary>
+    /// Credits a won round: <paramref name="reward"/> to <see cref="Money"/> and one more <see cref="Level"/>.
+    /// Both reach the disk in one write before either property changes, so a process killed at any moment
+    /// keeps both or neither: never a raised level whose reward is gone, never a reward paid twice for one
+    /// win. Sums saturate at <see cref="MaxStoredCount"/>.
+    /// </summary>
+    public void CreditRoundWin(int reward)
+    {
+        int money = Saturated(Money.Value, reward);
+        int level = Saturated(Level.Value, 1);
+        WriteThrough(Keys.Money, money, Keys.Level, level);
+        Money.Value = money;
+        Level.Value = level;
+    }
+
+    /// <summary>
+    /// Pays <paramref name="cost"/> (at least 1, at most the money there is) for one more level of an upgrade,
+    /// its level property being one of the three upgrade levels. As with a won round, the money and the level
+    /// reach the disk together; the properties then change in the order the screens expect, money first.
+    /// </summary>
+    public void CommitUpgradePurchase(ReactiveProperty<int> upgradeLevel, int cost)
+    {
+        ArgumentNullException.ThrowIfNull(upgradeLevel);
+        ArgumentOutOfRangeException.ThrowIfLessThan(cost, 1);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(cost, Money.Value);
+        string key = ReferenceEquals(upgradeLevel, Upgrade1Level) ? Keys.Upgrade1Level
+            : ReferenceEquals(upgradeLevel, Upgrade2Level) ? Keys.Upgrade2Level
+            : ReferenceEquals(upgradeLevel, Upgrade3Level) ? Keys.Upgrade3Level
+            : throw new ArgumentException("Not an upgrade level of this store.", nameof(upgradeLevel));
+
+        int money = Money.Value - cost;
+        int level = Saturated(upgradeLevel.Value, 1);
+        WriteThrough(Keys.Money, money, key, level);
+        Money.Value = money;
+        upgradeLevel.Value = level;
+    }
+
+    private static int Saturated(int value, int add) => (int)Math.Clamp((long)value + add, 0L, MaxStoredCount);
+
+    // The bindings write each key on its own change; staging both keys and saving first makes the pair one write.
+    private void WriteThrough(string firstKey, int first, string secondKey, int second)
+    {
+        SetIntToPrefs(firstKey, first);
+        SetIntToPrefs(secondKey, second);
+        SaveData();
+    }
+
     // Every saved number is a count: a negative one (a damaged or edited store) would, for instance, make
     // every level load fail, so it is clamped when loaded and the correction is logged.
     private void BindCount(ReactiveProperty<int> property, string key, bool saveOnChange) =>

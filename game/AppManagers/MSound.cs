@@ -4,6 +4,7 @@ using Kestrel.Configs;
 using Kestrel.Content.Sounds;
 using R3;
 using Tessera.Core.ManagersCore;
+using Tessera.Core.UI.Manager;
 using DiagnosticsLog = Engine.Diagnostics.Log;
 
 namespace Kestrel.AppManagers;
@@ -149,6 +150,15 @@ public sealed class MSound : Manager<MSound>
         MusicEnabled
             .Subscribe(this, static (on, m) => m.StartRequestedMusic(on))
             .AddTo(LifetimeDisposables);
+
+        // Every button inside a window or panel answers with the click, whichever screen it belongs to (a
+        // scene without a UI has no buttons to answer).
+        if (ManagersContainer.Instance?.Find<UIManager>() is { } ui)
+        {
+            ui.UiButtonClicked
+                .Subscribe(this, static (_, m) => m.OnUiButtonClicked())
+                .AddTo(LifetimeDisposables);
+        }
 
         if (Managers.Get<MData>() is { } data)
         {

@@ -2,6 +2,7 @@ using Engine.Timing;
 using Kestrel.Configs;
 using R3;
 using Tessera.Core.ManagersCore;
+using Tessera.Core.UI.Manager;
 
 namespace Kestrel.AppManagers;
 
@@ -82,6 +83,15 @@ public sealed class MVibrations : Manager<MVibrations>
             LogError("VibrationsConfig is not stated");
             LogError(InitializationFailed);
             throw new InvalidOperationException(InitializationFailed);
+        }
+
+        // Every button inside a window or panel answers with the click, whichever screen it belongs to (a
+        // scene without a UI has no buttons to answer).
+        if (ManagersContainer.Instance?.Find<UIManager>() is { } ui)
+        {
+            ui.UiButtonClicked
+                .Subscribe(this, static (_, m) => m.OnUiButtonClicked())
+                .AddTo(LifetimeDisposables);
         }
 
         if (Managers.Get<MData>() is { } data)

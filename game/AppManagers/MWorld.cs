@@ -28,12 +28,15 @@ public sealed class MWorld : Manager<MWorld>
     private LevelLibrary? _library;
     private string? _assetsRoot;
     private bool _reportedMissingOperation;
+    private int? _chosenStart;
+    private int _savedAtChosenStart;
 
     static MWorld() => FrameworkStatics.Register(static () => StartLevelOverride = null);
 
     /// <summary>
-    /// A level counter (0-based) played by the first load instead of the saved one, without touching the saved
-    /// progress (the desktop program's --level). Cleared once used.
+    /// A level counter (0-based) played instead of the saved one, without touching the saved progress (the desktop
+    /// program's --level). The first load takes it; from then on play goes on from it as from a saved counter: a
+    /// lost round plays it again, and each raise of the saved counter (a won round) moves it on by one.
     /// </summary>
     public static int? StartLevelOverride { get; set; }
 
@@ -135,6 +138,7 @@ public sealed class MWorld : Manager<MWorld>
         catch (LevelLoadException e)
         {
             LogError(e.Message);
+            StartupProblems.Report(e.Problems);
             throw;
         }
 
@@ -160,18 +164,22 @@ public sealed class MWorld : Manager<MWorld>
 
     protected override void OnManagerDisable() => _reportedMissingOperation = false;
 
-    private LevelsConfig Levels => _levelsConfig ?? throw new InvalidOperationException("MWorld has no LevelsConfig: the configuration manager is missing or failed.");
+    // Without its configuration MWorld never initialised: a manager before it failed to start and said why.
+    private LevelsConfig Levels => _levelsConfig ?? throw new InvalidOperationException("MWorld did not initialise: the configuration manager is missing or failed to start.");
 
     private int TakeLevelCounter()
     {
+        // Without the data manager in the scene (already reported by the registry) the game plays as a fresh install.
+        int saved = _mData?.Level.Value ?? 0;
         if (StartLevelOverride is { } start)
         {
             StartLevelOverride = null;
-            return start;
+            _chosenStart = start;
+            _savedAtChosenStart = saved;
         }
 
-        // Without the data manager in the scene (already reported by the registry) the game plays as a fresh install.
-        return _mData?.Level.Value ?? 0;
+        // A chosen start is kept for the run: the rounds since move it on as they move the saved counter.
+        return _chosenStart is { } chosen ? chosen + (saved - _savedAtChosenStart) : saved;
     }
 
     private void PlacePlayer(CLevelData? level)

@@ -5,12 +5,14 @@ using Tessera.Modules.Input;
 
 namespace Kestrel.AppManagers;
 
-/// <summary>The gameplay controller's finger port served by <see cref="MInput"/>: every press, every release, and the drags' per-frame movement.</summary>
+/// <summary>The gameplay controller's finger port served by <see cref="MInput"/>: every press, every release, every cancelled hold, and the drags' per-frame movement.</summary>
 public sealed class ManagedAimInput(MInput input) : IAimInput
 {
     public Observable<Unit> HoldStarted => input.OnHoldStarted;
 
     public Observable<float> HoldReleased => input.OnHoldReleased;
+
+    public Observable<Unit> HoldCanceled { get; } = input.OnHoldCanceled.AsUnitObservable();
 
     public Observable<Vector2> Drag { get; } = input.OnDrag.Select(static p => p.FramePositionDelta);
 }

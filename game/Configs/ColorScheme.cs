@@ -1,6 +1,7 @@
 using System.Text.Json.Serialization;
 using Engine.Mathematics;
 using Kestrel.Configs.Loading;
+using Kestrel.Content.Materials;
 
 namespace Kestrel.Configs;
 
@@ -36,6 +37,8 @@ public sealed class ColorScheme : IConfigAsset
             check.Fail(nameof(SchemeSkyboxMaterial), "is null while ChangeSkyboxMaterial is set");
         }
 
+        Shared(nameof(SchemeSkyboxMaterial), SchemeSkyboxMaterial, check);
+
         Normalise(check);
         for (int i = 0; i < ColoredMaterialsList.Count; i++)
         {
@@ -44,7 +47,17 @@ public sealed class ColorScheme : IConfigAsset
 
         for (int i = 0; i < SchemeColors.Count; i++)
         {
-            check.OptionalName($"{nameof(SchemeColors)}[{i}].{nameof(MaterialChange.MaterialVariant)}", SchemeColors[i].MaterialVariant);
+            var field = $"{nameof(SchemeColors)}[{i}].{nameof(MaterialChange.MaterialVariant)}";
+            check.OptionalName(field, SchemeColors[i].MaterialVariant);
+            Shared(field, SchemeColors[i].MaterialVariant, check);
+        }
+    }
+
+    private static void Shared(string field, string? name, ConfigCheck check)
+    {
+        if (ContentNames.IsValid(name) && !SharedMaterialRecipes.Contains(name))
+        {
+            check.Fail(field, $"\"{name}\" is no shared material");
         }
     }
 
@@ -58,6 +71,10 @@ public sealed class ColorScheme : IConfigAsset
             if (string.IsNullOrEmpty(m))
             {
                 check.Warn(nameof(ColoredMaterialsList), "holds an empty entry; it was removed");
+            }
+            else if (!SharedMaterialRecipes.Contains(m))
+            {
+                check.Warn(nameof(ColoredMaterialsList), $"names \"{m}\", which is no shared material; it was removed");
             }
             else
             {

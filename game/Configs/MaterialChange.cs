@@ -12,9 +12,11 @@ public sealed class MaterialChange
     [ConfigOptional]
     public string? MaterialVariant { get; init; }
 
-    /// <summary>Goes to the target's "_Color".</summary>
+    /// <summary>Goes to the target's "_Color". Optional, as a change with a variant does not use it.</summary>
+    [ConfigOptional]
     public Color MainColor { get; init; } = Color.White;
 
-    /// <summary>Goes to the target's "_EmissionColor". (The field name is spelled so.)</summary>
+    /// <summary>Goes to the target's "_EmissionColor" (the field name is spelled so); optional like <see cref="MainColor"/>.</summary>
+    [ConfigOptional]
     public Color EmmisionColor { get; init; } = Color.Black;
 }

@@ -17,10 +17,11 @@ public sealed class UpgradeCostData
     public int CostIncreasePerLevelAddition { get; init; } = 25;
 
     /// <summary>
-    /// The price of the next level when the upgrade is at <paramref name="level"/>. Multiplication works in
-    /// single precision and truncates, as prices were always computed; but a price that would not fit an
-    /// int saturates at <see cref="int.MaxValue"/> instead of wrapping negative (a negative price would be
-    /// "affordable" and pay the player), and no price is below 1.
+    /// The price of the next level when the upgrade is at <paramref name="level"/>: the initial cost plus the
+    /// addition per level, or the initial cost times the multiplier to the power of the level, truncated. Worked
+    /// wide (long, double), so that a large level (an edited store) saturates at <see cref="int.MaxValue"/>
+    /// instead of wrapping negative: a negative price would be "affordable" and pay the player. No price is
+    /// below 1.
     /// </summary>
     public int GetCost(int level)
     {
@@ -31,10 +32,8 @@ public sealed class UpgradeCostData
             return (int)Math.Clamp(sum, 1L, int.MaxValue);
         }
 
-        float cost = MathF.Pow(CostIncreasePerLevelMultiplier, level) * InitialCost;
-
-        // 2147483520 is the largest float below 2^31, so anything at or above it no longer fits.
-        if (!(cost < 2147483520f))
+        double cost = Math.Pow(CostIncreasePerLevelMultiplier, level) * InitialCost;
+        if (double.IsNaN(cost) || cost >= int.MaxValue)
         {
             return int.MaxValue;
         }

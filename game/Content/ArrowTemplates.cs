@@ -3,13 +3,15 @@ using Engine.Mathematics;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scenes;
+using Kestrel.Components;
 using Kestrel.Gameplay;
 
 namespace Kestrel.Content;
 
 /// <summary>
 /// The player's and the enemies' arrows: pivot at the tip (probes are tested at the arrow's position), shaft
-/// along −z, a kinematic body without gravity and a pin joint for carrying body parts; no collider.
+/// along −z, a kinematic body without gravity and a pin joint for carrying body parts; no collider. Wherever an
+/// arrow ends up (stuck in a wall, hanging on a body, on a bow), it goes back to the pool when its level unloads.
 /// </summary>
 public static class ArrowTemplates
 {
@@ -42,6 +44,7 @@ public static class ArrowTemplates
         body.UseGravity = false;
         body.Mass = 0.05f;
         var joint = root.AddBehaviour<PinJoint>();
+        root.AddBehaviour<DespawnOnLevelUnload>();
 
         var shaft = Part(root, PrimitiveShape.Cylinder, Shaft, "Shaft", new Vector3(0f, 0f, -Length * 0.5f), new Vector3(0.018f, Length * 0.5f, 0.018f), new Vector3(90f, 0f, 0f));
         var head = Part(root, PrimitiveShape.Box, Head, "Head", new Vector3(0f, 0f, -0.03f), new Vector3(0.035f, 0.035f, 0.07f), new Vector3(0f, 0f, 45f));

@@ -47,8 +47,9 @@ public static class FirstPersonRigTemplate
         spine.LocalRotation = MathX.Euler(0f, 90f, 0f);
 
         var cameraTarget = new SceneObject("CameraTarget", spine).Transform;
-        // Behind and to the right of the bow hand, a little high, so the bow sits left of the centre of the view.
-        cameraTarget.LocalPosition = new Vector3(0.34f, 0.13f, 0.17f);
+        // Behind and well to the right of the bow hand, a little high, so the bow and the arm stay in the left third
+        // of the view and the middle, where the path ends and the cross shows, stays clear at any draw.
+        cameraTarget.LocalPosition = new Vector3(0.34f, 0.15f, 0.32f);
         cameraTarget.LocalRotation = MathX.Euler(0f, -90f, 0f);
 
         var rest = new SceneObject("ArrowRest", spine).Transform;
@@ -58,6 +59,9 @@ public static class FirstPersonRigTemplate
         // The bow: grip, two limbs leaning back toward the archer, and the string that the "ready" pose pulls back.
         var bowObject = new SceneObject("Bow", rest);
         bowObject.Transform.LocalPosition = new Vector3(0f, 0f, -0.025f);
+
+        // Canted, its top leaning away from the middle of the view.
+        bowObject.Transform.LocalRotation = MathX.Euler(-16f, 0f, 0f);
         var bowRoot = bowObject.Transform;
         var bowParts = new List<Renderer>
         {
@@ -65,9 +69,22 @@ public static class FirstPersonRigTemplate
             Part(bowRoot, PrimitiveShape.Box, BowWood, "UpperLimb", new Vector3(0.04f, 0.27f, 0f), new Vector3(0.025f, 0.44f, 0.02f), new Vector3(0f, 0f, 14f)),
             Part(bowRoot, PrimitiveShape.Box, BowWood, "LowerLimb", new Vector3(0.04f, -0.27f, 0f), new Vector3(0.025f, 0.44f, 0.02f), new Vector3(0f, 0f, -14f)),
         };
+        // The string runs from limb tip to limb tip through the nock, which the "ready" pose pulls back.
         var stringBone = new SceneObject("String", bowRoot).Transform;
         stringBone.LocalPosition = new Vector3(0.1f, 0f, 0f);
-        bowParts.Add(Part(stringBone, PrimitiveShape.Box, StringColor, "StringCord", Vector3.Zero, new Vector3(0.006f, 0.96f, 0.006f), Vector3.Zero));
+        var stringObject = new SceneObject("StringCord", bowRoot);
+        var cord = stringObject.AddBehaviour<LineRenderer>();
+        cord.SharedMaterial = Material.CreateUnlit(StringColor, "BowString");
+        cord.UseWorldSpace = false;
+        cord.Width = 0.005f;
+        cord.EnsureCapacity(3);
+        cord.PositionCount = 3;
+        var bowString = stringObject.AddBehaviour<BowString>();
+        bowString.Line = cord;
+        bowString.Nock = stringBone;
+        bowString.UpperTip = LimbTip(new Vector3(0.04f, 0.27f, 0f), 14f, 0.22f);
+        bowString.LowerTip = LimbTip(new Vector3(0.04f, -0.27f, 0f), -14f, -0.22f);
+        bowParts.Add(cord);
         var bowAnimator = bowObject.AddBehaviour<AnimationController>();
         bowAnimator.Graph = BowGraph();
 
@@ -168,6 +185,10 @@ public static class FirstPersonRigTemplate
             .Transition("Rest", "Rest", 0f, AnimationCondition.Trigger("launch"))
             .TransitionAfter("Launch", "Rest", 1f, 0.05f);
     }
+
+    /// <summary>The end of a limb centred at <paramref name="centre"/>, turned <paramref name="degrees"/> about z, half <paramref name="halfLength"/> long (signed: up or down).</summary>
+    private static Vector3 LimbTip(Vector3 centre, float degrees, float halfLength) =>
+        centre + Vector3.Transform(new Vector3(0f, halfLength, 0f), MathX.Euler(0f, 0f, degrees));
 
     internal static MeshRenderer Part(Transform parent, PrimitiveShape shape, Color color, string name, Vector3 position, Vector3 scale, Vector3 euler)
     {

@@ -2,13 +2,14 @@ using Engine.Hosting;
 using Kestrel.Content.Effects;
 using Kestrel.Content.Enemies;
 using Kestrel.Content.Levels;
+using Kestrel.Content.Materials;
 using Kestrel.Gameplay;
 
 namespace Kestrel.Content;
 
 /// <summary>
 /// The game's content on a host, in one call at start-up: the game's physics layers and every template of
-/// the game in the host's <see cref="TemplateLibrary"/>. The game's boot calls it; tests, tools and other hosts
+/// the game in the host's <see cref="TemplateLibrary"/>, drawn with the host's <see cref="SharedMaterials"/>. The game's boot calls it; tests, tools and other hosts
 /// call it on theirs. A second call on the same host does nothing.
 /// </summary>
 public static class GameContent
@@ -24,6 +25,7 @@ public static class GameContent
             return library;
         }
 
+        SharedMaterials.Of(host);
         ArrowTemplates.Register(library);
         AimCrossTemplate.Register(library);
         FirstPersonRigTemplate.Register(library);
@@ -33,6 +35,7 @@ public static class GameContent
         ExplosiveTemplate.Register(library);
         EffectTemplates.Register(library);
         LevelProps.Register(library);
+        Blocks.BonusContent.Register(library);
         library.HoldsGameContent = true;
         return library;
     }

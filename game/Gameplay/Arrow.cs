@@ -64,6 +64,11 @@ public sealed class Arrow : MBWithLog
             ConfigurableJoint.ConnectedBody = null;
         }
 
+        if (ConfigurableJoint is PinJoint pin)
+        {
+            pin.HoldsAngle = true;
+        }
+
         LaunchSpeed = 0f;
         Time = 0f;
         LaunchDirection = Vector3.Zero;

@@ -33,7 +33,7 @@ public sealed class GameplayServices
 
     public IGameplayFeedback Feedback { get; init; } = SilentFeedback.Instance;
 
-    /// <summary>Starts the round flow's launch of a round (not awaited); none until the round flow exists.</summary>
+    /// <summary>Starts the round flow's launch of a round (not awaited); none without the round flow (tests, tool scenes).</summary>
     public Func<Task>? LaunchRound { get; init; }
 
     /// <summary>
@@ -45,9 +45,10 @@ public sealed class GameplayServices
         var config = Managers.Get<MConfig>() ?? throw new InvalidOperationException("MConfig is not registered.");
         var mainPool = Managers.Get<MPool>()?.MainPool ?? fallbackPool();
         var data = Managers.Get<MData>();
+        Func<Task>? launchRound = Managers.Get<MGame>() is { } game ? game.OnLevelAnnounced : null;
         if (data is null)
         {
-            return new GameplayServices { Config = config.Core, Levels = levels, Input = input, Cameras = cameras, Pool = mainPool, Feedback = ManagedGameplayFeedback.FromManagers() };
+            return new GameplayServices { Config = config.Core, Levels = levels, Input = input, Cameras = cameras, Pool = mainPool, Feedback = ManagedGameplayFeedback.FromManagers(), LaunchRound = launchRound };
         }
 
         return new GameplayServices
@@ -61,6 +62,7 @@ public sealed class GameplayServices
             IsFirstPersonMode = data.IsFirstPersonMode,
             LevelProgress = data.LevelProgress,
             Feedback = ManagedGameplayFeedback.FromManagers(),
+            LaunchRound = launchRound,
         };
     }
 }

@@ -22,6 +22,7 @@ public sealed class TouchAimInput : MBWithLog, IAimInput
 
     private readonly Signal _holdStarted = new();
     private readonly Signal<float> _holdReleased = new();
+    private readonly Signal _holdCanceled = new();
     private readonly Signal<Vector2> _drag = new();
     private bool _pressed;
     private bool _dragging;
@@ -32,6 +33,8 @@ public sealed class TouchAimInput : MBWithLog, IAimInput
     public Observable<Unit> HoldStarted => _holdStarted;
 
     public Observable<float> HoldReleased => _holdReleased;
+
+    public Observable<Unit> HoldCanceled => _holdCanceled;
 
     public Observable<Vector2> Drag => _drag;
 
@@ -72,6 +75,11 @@ public sealed class TouchAimInput : MBWithLog, IAimInput
                 _pressed = false;
                 _dragging = false;
                 _holdReleased.Raise(Engine.Timing.Time.UnscaledTime - _pressTime);
+                break;
+            case TouchPhase.Canceled when _pressed:
+                _pressed = false;
+                _dragging = false;
+                _holdCanceled.Raise();
                 break;
         }
     }

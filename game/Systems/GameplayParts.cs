@@ -1,4 +1,5 @@
 using Engine.Scenes;
+using Kestrel.Configs;
 using Kestrel.Content;
 using Kestrel.Gameplay;
 using Kestrel.Gameplay.Aiming;
@@ -36,8 +37,6 @@ internal sealed class GameplayParts
             logError("No template named '" + config.PlayerArrowPrefab + "' for the player's arrows.");
         }
 
-        var zone = config.AimCenterZonePercentSize;
-        int sideBand = (int)((100f - zone.X) / 100f * Engine.Devices.Screen.Width);
 
         SlowMotion = new SlowMotion(owner, startFixedDeltaTime);
         Trajectory = new TrajectoryPredictor(GameLayers.TrajectoryMask);
@@ -45,7 +44,7 @@ internal sealed class GameplayParts
         EnemyArrows = new ArrowFlight(services.Pool);
         Effects = new HitEffects(Round);
         var outcome = new RoundOutcome(Round, endRoundSubscriptions);
-        Damage = new PlayerDamage(Round, EnemyArrows, outcome, sideBand);
+        Damage = new PlayerDamage(Round, EnemyArrows, outcome, SideBandShare(config));
         Director = new EnemyDirector(Round, EnemyArrows, Damage.OnEnemyArrowHit, lifetime);
         KillPrediction = new KillPrediction(Round, Trajectory, Director, Effects, SlowMotion);
         ThirdPerson = new ThirdPersonMode(Round, aim);
@@ -80,4 +79,10 @@ internal sealed class GameplayParts
     public HitRules Hits { get; }
 
     public PlayerArrowCourse PlayerCourse { get; }
+
+    /// <summary>
+    /// The share of the screen width each side band covers: what the aim's centre zone leaves of the width. The
+    /// gameplay window's damage flashes cover the same bands.
+    /// </summary>
+    public static float SideBandShare(CoreConfig config) => (100f - config.AimCenterZonePercentSize.X) / 100f;
 }

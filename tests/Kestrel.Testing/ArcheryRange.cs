@@ -17,14 +17,14 @@ namespace Kestrel.Testing;
 
 /// <summary>
 /// A headless 1280×720 host with one archery level (the player rig at the origin facing +z, optional ground
-/// and walls), the gameplay controller with its stand-in aim button (unless asked to go without), and a
+/// and walls), the gameplay controller with an aim button (unless asked to go without), and a
 /// scripted finger. Tests and benchmarks both play on it.
 /// </summary>
 public sealed class ArcheryRange : IDisposable
 {
     public const float Frame = 1f / 60f;
 
-    private readonly AimButtonStandIn? _button;
+    private readonly RangeAimButton? _button;
 
     public ArcheryRange(Action<SceneObject>? scenery = null, CoreConfig? config = null, Vector3? lookAt = null, bool withAimButton = true)
     {
@@ -64,8 +64,8 @@ public sealed class ArcheryRange : IDisposable
         };
 
         Services = new GameplayServices { Config = Config, Levels = Slot, Input = Input, Cameras = Cameras, Pool = Pool };
-        Gameplay = GameplayInstaller.AddTo(services: Services, withAimButton: withAimButton);
-        _button = Objects.FindFirst<AimButtonStandIn>();
+        Gameplay = GameplayInstaller.AddTo(services: Services);
+        _button = withAimButton ? RangeAimButton.Create(Gameplay) : null;
         Host.Step(Frame);
         Slot.Announce(Level);
         Host.Step(Frame);
@@ -95,7 +95,7 @@ public sealed class ArcheryRange : IDisposable
 
     public SGameplay Gameplay { get; }
 
-    public AimButtonStandIn Button => _button ?? throw new InvalidOperationException("This range has no aim button.");
+    public RangeAimButton Button => _button ?? throw new InvalidOperationException("This range has no aim button.");
 
     public FirstPersonPlayer Rig => Level.PlayerFP;
 

@@ -64,6 +64,9 @@ public abstract class RoundHarness : EnemyFixture
 
     protected ScriptedAim Input { get; } = new();
 
+    /// <summary>The round's sounds and vibrations, in order.</summary>
+    protected RecordingFeedback Feedback { get; } = new();
+
     protected FirstPersonPlayer PlayerFP { get; private set; } = null!;
 
     protected List<string> Signals { get; } = new();
@@ -194,6 +197,7 @@ public abstract class RoundHarness : EnemyFixture
             Input = Input,
             Cameras = cameras,
             Pool = Pool,
+            Feedback = Feedback,
         };
         System = gameplayObject.AddBehaviour<SGameplay>();
         System.Configure(Services);
@@ -262,7 +266,7 @@ public abstract class RoundHarness : EnemyFixture
     }
 
     /// <summary>The (yaw, pitch) whose flight path from <paramref name="origin"/> passes closest to <paramref name="target"/>.</summary>
-    private static Vector2 Solve(Vector3 origin, Vector3 target, CoreConfig config)
+    protected static Vector2 Solve(Vector3 origin, Vector3 target, CoreConfig config)
     {
         var to = target - origin;
         float yaw = MathF.Atan2(to.X, to.Z) * MathX.Rad2Deg;

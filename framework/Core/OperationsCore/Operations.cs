@@ -32,6 +32,34 @@ public sealed class Operations : Behaviour
         return operation.Run(args);
     }
 
+    /// <summary>
+    /// Stops a start-up whose scene lacks operations the flow depends on. Running a missing operation only
+    /// logs and completes, so the step it stands for would be skipped silently in the middle of play; checked
+    /// once up front, the scene set-up error is reported before anything runs. Every missing class is logged,
+    /// then the call fails naming them all, with the words a manager that cannot start uses, so that whoever
+    /// watches for a failed start-up sees this one too.
+    /// </summary>
+    public static void RequireRegistered(IReadOnlyList<Type> operationTypes)
+    {
+        ArgumentNullException.ThrowIfNull(operationTypes);
+        List<string>? missing = null;
+        foreach (var type in operationTypes)
+        {
+            if (_registeredOperations.ContainsKey(type))
+            {
+                continue;
+            }
+
+            Engine.Diagnostics.Log.Error($"[Operations]: {type.FullName} operation is not registered");
+            (missing ??= new List<string>()).Add(type.FullName ?? type.Name);
+        }
+
+        if (missing is not null)
+        {
+            throw new InvalidOperationException("[Operations]: Couldn't initialize due to errors: required operations are not registered: " + string.Join(", ", missing));
+        }
+    }
+
     protected override void OnCreate()
     {
         _registeredOperations.Clear();

@@ -1,83 +1,58 @@
 using Engine.Mathematics;
-using Engine.Scenes;
-using Engine.Tasks;
-using Engine.Timing;
-using Engine.UI;
+using Tessera.Core.ManagersCore;
+using Tessera.Core.UI.Manager;
 
 namespace Tessera.Core.UI;
 
-/// <summary>
-/// The UI facade. Until the UI manager exists this holds the full-screen fade layer and shows windows by
-/// enabling them; it keeps the contract the start-up relies on.
-/// </summary>
+/// <summary>The UI manager for code that holds no reference to it.</summary>
 public static class UIM
 {
-    private static Image? _fade;
+    public const string NotInitialized = "[MUI]: Action failed. UI Manager is not initialized yet.";
 
-    /// <summary>The full-screen fade image, created on first use on its own top-most canvas.</summary>
-    public static Image FadeImage
+    public static T? GetUIEntity<T>() where T : UIEntity
     {
-        get
+        var manager = Managers.Get<UIManager>();
+        if (manager is null)
         {
-            if (!EngineObject.Alive(_fade))
-            {
-                var obj = new SceneObject("FadeLayer");
-                obj.KeepAcrossSceneLoads();
-                var canvas = obj.AddBehaviour<Canvas>();
-                canvas.SortingOrder = 1000;
-                obj.UseRectTransform();
-                var imageObj = new SceneObject("Fade", obj.Transform);
-                imageObj.UseRectTransform().Stretch();
-                _fade = imageObj.AddBehaviour<Image>();
-                _fade.Color = new Color(0.11f, 0.13f, 0.18f, 1f);
-            }
-
-            return _fade!;
-        }
-    }
-
-    /// <summary>Shows the window of class <typeparamref name="T"/> found in the loaded scenes.</summary>
-    public static Task ShowWindow<T>(bool immediately) where T : Behaviour
-    {
-        var window = Objects.FindFirst<T>() ?? FindInactive<T>();
-        if (window is null)
-        {
-            Engine.Diagnostics.Log.Error($"[MUI]: Window {typeof(T).FullName} is not registered");
-            return Task.CompletedTask;
+            Engine.Diagnostics.Log.Error(NotInitialized);
+            return null;
         }
 
-        window.SceneObject.SetActive(true);
-        window.Enabled = true;
-        return Task.CompletedTask;
+        return manager.GetUIEntity<T>();
     }
 
-    /// <summary>Fades the fade layer from its current alpha to transparent over <paramref name="duration"/> game seconds.</summary>
-    public static async Task FadeOut(float duration)
+    public static void SetFadeColor(Color newColor)
     {
-        var image = FadeImage;
-        float from = image.Color.A;
-        float start = Time.TimeSinceStart;
-        while (true)
+        var manager = Managers.Get<UIManager>();
+        if (manager is null)
         {
-            float t = duration <= 0f ? 1f : MathX.Clamp01((Time.TimeSinceStart - start) / duration);
-            image.Color = image.Color.WithAlpha(MathX.LerpUnclamped(from, 0f, t));
-            if (t >= 1f)
-            {
-                break;
-            }
-
-            await Wait.NextFrame();
+            Engine.Diagnostics.Log.Error(NotInitialized);
+            return;
         }
 
-        image.RaycastTarget = false;
+        manager.SetFadeColor(newColor);
     }
 
-    public static void SetFadeColor(Color color) => FadeImage.Color = color.WithAlpha(FadeImage.Color.A);
+    // The forwarding calls below report a missing manager like the two above rather than fail on it: a caller
+    // awaiting a fade or a window should carry on, not stop with an error of its own.
+    public static Task Fade(float duration) => Manager()?.Fade(duration) ?? Task.CompletedTask;
 
-    private static T? FindInactive<T>() where T : class
+    public static Task FadeOut(float duration) => Manager()?.FadeOut(duration) ?? Task.CompletedTask;
+
+    public static Task ShowWindow<T>(bool withPreviousWindowCloseAnimation) where T : UIWindow =>
+        Manager()?.ShowWindow<T>(withPreviousWindowCloseAnimation) ?? Task.CompletedTask;
+
+    public static Task ShowWindowWithTransition<T>(string transitionKey, Func<Task>? taskToAwait = null) where T : UIWindow =>
+        Manager()?.ShowWindowWithTransition<T>(transitionKey, taskToAwait) ?? Task.CompletedTask;
+
+    private static UIManager? Manager()
     {
-        var all = new List<T>();
-        Objects.FindAll(all, includeInactive: true);
-        return all.Count > 0 ? all[0] : null;
+        var manager = Managers.Get<UIManager>();
+        if (manager is null)
+        {
+            Engine.Diagnostics.Log.Error(NotInitialized);
+        }
+
+        return manager;
     }
 }

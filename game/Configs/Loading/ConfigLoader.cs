@@ -12,6 +12,9 @@ public sealed class ConfigLoader
 {
     public const string ConfigFolder = "config";
 
+    /// <summary>Configuration files are a few kilobytes; anything much bigger is not one and is not read into memory.</summary>
+    public const int MaxFileBytes = 4 * 1024 * 1024;
+
     private readonly List<ConfigError> _errors = new();
     private readonly List<ConfigError> _warnings = new();
     private readonly List<string> _loadedFiles = new();
@@ -59,6 +62,9 @@ public sealed class ConfigLoader
         for (int i = errorsBefore; i < _errors.Count; i++)
         {
             Log.Error("[ConfigLoader]: " + _errors[i]);
+
+            // Whichever manager needed the asset stops start-up over it; this says which file is to blame.
+            StartupProblems.Report(_errors[i]);
         }
 
         return _errors.Count == errorsBefore ? asset : null;
@@ -66,7 +72,7 @@ public sealed class ConfigLoader
 
     private T? Read<T>(string name, string file, ConfigCheck check) where T : class
     {
-        if (!ContentFile.TryRead(AssetsRoot, ConfigFolder, name, $"\"{name}\" is not a valid asset name", long.MaxValue, check, out var path, out var bytes))
+        if (!ContentFile.TryRead(AssetsRoot, ConfigFolder, name, $"\"{name}\" is not a valid asset name", MaxFileBytes, check, out var path, out var bytes))
         {
             return null;
         }

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Engine.Storage;
 
 namespace Kestrel.Configs.Loading;
 
@@ -10,7 +11,7 @@ public static class ContentFile
 {
     /// <summary>The bytes of <c>folder/name.json</c>; false, with the problem on <paramref name="check"/>, when it can't be read.</summary>
     public static bool TryRead(
-        string assetsRoot, string folder, string name, string invalidNameReason, long maxBytes, ConfigCheck check, out string path, out byte[] bytes)
+        string assetsRoot, string folder, string name, string invalidNameReason, int maxBytes, ConfigCheck check, out string path, out byte[] bytes)
     {
         bytes = Array.Empty<byte>();
         path = string.Empty;
@@ -26,28 +27,20 @@ public static class ContentFile
             return false;
         }
 
-        try
+        switch (BoundedFileReader.TryRead(path, maxBytes, out bytes, out var problem))
         {
-            var info = new FileInfo(path);
-            if (info.Exists && info.Length > maxBytes)
-            {
-                check.Fail("(file)", $"the file is {info.Length} bytes; it may hold at most {maxBytes}");
+            case BoundedFileReader.Outcome.Read:
+                return true;
+            case BoundedFileReader.Outcome.Missing:
+                check.Fail("(file)", $"the file is missing (looked for {path})");
                 return false;
-            }
-
-            bytes = File.ReadAllBytes(path);
-            return true;
+            case BoundedFileReader.Outcome.TooLarge:
+                check.Fail("(file)", $"the file is too large: {problem}");
+                return false;
+            default:
+                check.Fail("(file)", "the file couldn't be read: " + problem);
+                return false;
         }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            check.Fail("(file)", $"the file is missing (looked for {path})");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            check.Fail("(file)", "the file couldn't be read: " + e.Message);
-        }
-
-        return false;
     }
 
     /// <summary>The file's value, or none with the problem on <paramref name="check"/> (the field named from the JSON path).</summary>

@@ -1,64 +1,36 @@
-using Engine.Mathematics;
 using Engine.Rendering;
+using Kestrel.Content.Materials;
 
 namespace Kestrel.Content.Enemies;
 
 /// <summary>
-/// The shared materials of the enemy archers by name: the body's normal look and the two state looks that
-/// CoreConfig names ("DeadEnemy", "ShockedEnemy"). Shared assets: every enemy that shows a state uses the
-/// same material.
+/// The enemy archers' materials by name: the body's normal look and the two state looks that CoreConfig names
+/// ("DeadEnemy", "ShockedEnemy"). They are the running host's shared materials, so every enemy that shows a
+/// state uses the same one and colour schemes reach every enemy.
 /// </summary>
 public static class EnemyMaterials
 {
-    public const string DefaultName = "Enemy";
-    public const string SkinName = "EnemySkin";
-    public const string DeadName = "DeadEnemy";
-    public const string ShockedName = "ShockedEnemy";
+    public const string DefaultName = MaterialNames.Enemy;
+    public const string SkinName = MaterialNames.EnemySkin;
+    public const string DeadName = MaterialNames.DeadEnemy;
+    public const string ShockedName = MaterialNames.ShockedEnemy;
 
-    private static readonly Dictionary<string, Material> _byName = new(StringComparer.Ordinal);
+    public static Material Default => Shared(MaterialNames.Enemy);
 
-    static EnemyMaterials()
-    {
-        Default = Add(Material.CreateStandard(new Color(0.62f, 0.22f, 0.18f), DefaultName));
-        Skin = Add(Material.CreateStandard(new Color(0.93f, 0.76f, 0.6f), SkinName));
-        Dead = Add(Material.CreateStandard(new Color(0.42f, 0.42f, 0.44f), DeadName));
-        Shocked = Add(Material.CreateUnlit(new Color(1f, 0.97f, 0.7f), ShockedName));
-        Shocked.SetColor(ShaderProperty.EmissionColor, new Color(0.9f, 0.85f, 0.45f));
-        Leather = Add(Material.CreateStandard(new Color(0.36f, 0.24f, 0.14f), "EnemyLeather"));
-        Hat = Add(Material.CreateStandard(new Color(0.2f, 0.34f, 0.2f), "EnemyHat"));
-        Bow = Add(Material.CreateStandard(new Color(0.5f, 0.33f, 0.16f), "EnemyBow"));
-    }
+    public static Material Skin => Shared(MaterialNames.EnemySkin);
 
-    public static Material Default { get; }
+    public static Material Dead => Shared(MaterialNames.DeadEnemy);
 
-    public static Material Skin { get; }
+    public static Material Shocked => Shared(MaterialNames.ShockedEnemy);
 
-    public static Material Dead { get; }
+    public static Material Leather => Shared(MaterialNames.EnemyLeather);
 
-    public static Material Shocked { get; }
+    public static Material Hat => Shared(MaterialNames.EnemyHat);
 
-    public static Material Leather { get; }
+    public static Material Bow => Shared(MaterialNames.EnemyBow);
 
-    public static Material Hat { get; }
+    /// <summary>The material with that name; false (and none) for a name no shared material carries.</summary>
+    public static bool TryGet(string? name, out Material material) => SharedMaterials.Current.TryGet(name, out material);
 
-    public static Material Bow { get; }
-
-    /// <summary>The material with that name; false (and none) for a name no enemy material carries.</summary>
-    public static bool TryGet(string? name, out Material material)
-    {
-        if (name is not null && _byName.TryGetValue(name, out var found))
-        {
-            material = found;
-            return true;
-        }
-
-        material = null!;
-        return false;
-    }
-
-    private static Material Add(Material material)
-    {
-        _byName[material.Name] = material;
-        return material;
-    }
+    private static Material Shared(string name) => SharedMaterials.Current.Get(name);
 }

@@ -8,6 +8,7 @@ using Kestrel.Components;
 using Kestrel.Gameplay;
 using Kestrel.Content.Enemies;
 using Kestrel.Content.Levels.Format;
+using Kestrel.Content.Materials;
 
 namespace Kestrel.Content.Levels;
 
@@ -15,7 +16,9 @@ namespace Kestrel.Content.Levels;
 /// Turns a checked level file into a level template: a recipe that builds the ground, the scenery and cover,
 /// the props, the player's rigs and camera targets, the enemies with their route markers and hats, the
 /// explosives, the target zones and the navigation area under one root that carries <see cref="CLevelData"/>.
-/// Materials and the navigation area are made once per template and shared by its instances.
+/// A material named by the level is the running host's shared material of that name, so that colour schemes
+/// reach the level; only the level's own named colours are materials of its template (made once, shared by its
+/// instances, and left alone by schemes). The navigation area is made once per template too.
 /// </summary>
 public static class LevelBuilder
 {
@@ -56,9 +59,10 @@ public static class LevelBuilder
         RenderSettings.SunDirection = look.SunDirection;
     }
 
-    private static void Build(SceneObject root, LevelDefinition definition, Dictionary<string, Material> materials)
+    private static void Build(SceneObject root, LevelDefinition definition, Dictionary<string, Material> ownMaterials)
     {
         var level = definition.Data;
+        var materials = new LevelMaterials(ownMaterials, SharedMaterials.Current);
         ApplyLook(level.Look);
         var t = root.Transform;
 
@@ -134,6 +138,11 @@ public static class LevelBuilder
             zones.Add(zone);
         }
 
+        if (level.Type == LevelKind.Bonus)
+        {
+            LevelBonusBuilder.Build(t, definition, cameraTarget.Transform);
+        }
+
         root.AddBehaviour<NavSurface>().Data = definition.Navigation;
         root.AddBehaviour<CLevelData>().Configure(new LevelRig
         {
@@ -152,7 +161,7 @@ public static class LevelBuilder
         });
     }
 
-    private static void BuildGround(Transform parent, LevelGround ground, Dictionary<string, Material> materials)
+    private static void BuildGround(Transform parent, LevelGround ground, LevelMaterials materials)
     {
         // A slab one unit thick whose top face is y = 0: arrows that miss everything land on it.
         var r = Primitives.Create(PrimitiveShape.Box, materials[ground.Material], parent, "Ground");
@@ -162,7 +171,7 @@ public static class LevelBuilder
         r.SceneObject.AddBehaviour<BoxCollider>();
     }
 
-    private static void BuildBox(Transform parent, LevelBox box, Dictionary<string, Material> materials)
+    private static void BuildBox(Transform parent, LevelBox box, LevelMaterials materials)
     {
         SceneObject obj;
         if (box.Material is not null)

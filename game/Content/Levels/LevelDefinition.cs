@@ -1,4 +1,5 @@
 using Engine.Navigation;
+using Kestrel.Configs;
 using Kestrel.Content.Levels.Format;
 
 namespace Kestrel.Content.Levels;
@@ -22,4 +23,7 @@ public sealed class LevelDefinition
     public NavMeshData Navigation { get; }
 
     public string Name => Data.Name;
+
+    /// <summary>The weapon presets the level's shooters name, read from their files when the level was loaded.</summary>
+    public IReadOnlyDictionary<string, WeaponPreset> Weapons { get; internal init; } = new Dictionary<string, WeaponPreset>();
 }

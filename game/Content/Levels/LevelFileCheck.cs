@@ -5,13 +5,14 @@ using Kestrel.Configs;
 using Kestrel.Configs.Loading;
 using Kestrel.Content.Levels.Format;
 using Kestrel.Gameplay;
+using Kestrel.Content.Materials;
 
 namespace Kestrel.Content.Levels;
 
 /// <summary>
 /// The rules a level file must meet before it is built: names that resolve (materials, templates, layers),
-/// sizes and ranges that make sense, at least one enemy and one target zone, and every route point on the
-/// navigation area. Returns the built navigation area, or none when it could not be built.
+/// sizes and ranges that make sense, everything that takes part in a round over the level's ground, at least
+/// one enemy and one target zone, and every route point on the navigation area. Returns the built navigation area, or none when it could not be built.
 /// </summary>
 internal static class LevelFileCheck
 {
@@ -29,6 +30,12 @@ internal static class LevelFileCheck
         foreach (var (name, _) in level.Materials)
         {
             check.Name($"materials.{name}", name);
+
+            // A level colour under a shared name would hide the shared material from colour schemes.
+            if (SharedMaterialRecipes.Contains(name))
+            {
+                check.Fail($"materials.{name}", "is the name of a shared material; a level's own colour needs a name of its own");
+            }
         }
 
         Material(level, "ground.material", level.Ground.Material, required: true, check);
@@ -65,8 +72,10 @@ internal static class LevelFileCheck
 
         CheckPlayer(level.Player, check);
         CheckLimits(level.AngleLimits, check);
+        LevelBounds.Check(level, check);
 
-        if (level.Enemies.Count == 0)
+        bool bonus = level.Type == LevelKind.Bonus;
+        if (level.Enemies.Count == 0 && !bonus)
         {
             check.Fail("enemies", "is empty; a level is won when every enemy is dead, so it needs at least one");
         }
@@ -88,7 +97,7 @@ internal static class LevelFileCheck
         }
 
         // Missed enemy shots aim at a zone; without one an attack has nowhere to go.
-        if (level.TargetZones.Count == 0)
+        if (level.TargetZones.Count == 0 && level.Enemies.Count > 0)
         {
             check.Fail("targetZones", "is empty; missed enemy shots aim at these, so a level needs at least one");
         }
@@ -99,10 +108,12 @@ internal static class LevelFileCheck
             check.Above($"targetZones[{i}].radius", level.TargetZones[i].Radius, 0f);
         }
 
+        LevelBonusCheck.Check(level, check);
         var navigation = BuildNavigation(level, check);
         if (navigation is not null)
         {
             CheckRoutesOnArea(level, navigation, check);
+            LevelBonusCheck.CheckOnArea(level, navigation, check);
         }
 
         return navigation;
@@ -348,9 +359,9 @@ internal static class LevelFileCheck
             return;
         }
 
-        if (!level.Materials.ContainsKey(name))
+        if (!level.Materials.ContainsKey(name) && !SharedMaterialRecipes.Contains(name))
         {
-            check.Fail(field, $"\"{name}\" is not one of the level's materials");
+            check.Fail(field, $"\"{name}\" is neither a shared material nor one of the level's materials");
         }
     }
 

@@ -17,7 +17,7 @@ public sealed class LevelFileLoader
     public const string LevelsFolder = "levels";
 
     /// <summary>Level files are small; anything bigger is not a level and is not read into memory.</summary>
-    public const long MaxFileBytes = 4 * 1024 * 1024;
+    public const int MaxFileBytes = 4 * 1024 * 1024;
 
     private static readonly JsonSerializerOptions _options = CreateOptions();
 
@@ -43,9 +43,10 @@ public sealed class LevelFileLoader
         if (data is not null)
         {
             var navigation = LevelFileCheck.Check(data, name, check);
+            var weapons = LevelWeapons.Load(data, AssetsRoot, check);
             if (errors.Count == 0 && navigation is not null)
             {
-                definition = new LevelDefinition(file, data, navigation);
+                definition = new LevelDefinition(file, data, navigation) { Weapons = weapons };
             }
         }
 
@@ -70,12 +71,13 @@ public sealed class LevelFileLoader
         var check = new ConfigCheck(file, errors, new List<ConfigError>());
         var data = Deserialize(System.Text.Encoding.UTF8.GetBytes(json), check);
         var navigation = data is null ? null : LevelFileCheck.Check(data, name, check);
-        if (errors.Count > 0 || data is null || navigation is null)
+        var weapons = data is null ? null : LevelWeapons.Load(data, AssetPaths.DefaultRoot, check);
+        if (errors.Count > 0 || data is null || navigation is null || weapons is null)
         {
             throw new LevelLoadException(file, errors);
         }
 
-        return new LevelDefinition(file, data, navigation);
+        return new LevelDefinition(file, data, navigation) { Weapons = weapons };
     }
 
     private LevelFile? Read(string name, ConfigCheck check) =>

@@ -1,8 +1,8 @@
 using System.Numerics;
-using Engine.Mathematics;
 using Engine.Rendering;
 using Engine.Scenes;
 using static Kestrel.Content.Levels.Parts;
+using Kestrel.Content.Materials;
 using Kestrel.Gameplay;
 
 namespace Kestrel.Content.Levels;
@@ -29,17 +29,19 @@ public static class LevelProps
     /// <summary>Height of the watchtower's floor, where an archer can stand.</summary>
     public const float TowerFloorHeight = 3.2f;
 
-    private static readonly Color Wood = new(0.55f, 0.38f, 0.22f);
-    private static readonly Color DarkWood = new(0.34f, 0.22f, 0.13f);
-    private static readonly Color Iron = new(0.26f, 0.26f, 0.28f);
-    private static readonly Color Straw = new(0.86f, 0.73f, 0.40f);
-    private static readonly Color Leaf = new(0.24f, 0.47f, 0.22f);
-    private static readonly Color LeafLight = new(0.36f, 0.58f, 0.27f);
-    private static readonly Color PineLeaf = new(0.15f, 0.34f, 0.20f);
-    private static readonly Color RockGrey = new(0.52f, 0.52f, 0.53f);
-    private static readonly Color Stone = new(0.68f, 0.64f, 0.57f);
-    private static readonly Color StoneDark = new(0.52f, 0.49f, 0.44f);
-    private static readonly Material FlameMaterial = Material.CreateUnlit(new Color(1f, 0.62f, 0.18f), "Flame");
+    // The shared materials, looked up on the running host when a prop is built, so that colour schemes reach
+    // every prop.
+    private static Material Wood => Shared(MaterialNames.Props);
+    private static Material DarkWood => Shared(MaterialNames.PropsDark);
+    private static Material Iron => Shared(MaterialNames.Iron);
+    private static Material Straw => Shared(MaterialNames.Straw);
+    private static Material Leaf => Shared(MaterialNames.Foliage);
+    private static Material LeafLight => Shared(MaterialNames.FoliageLight);
+    private static Material PineLeaf => Shared(MaterialNames.FoliagePine);
+    private static Material RockGrey => Shared(MaterialNames.Rock);
+    private static Material Stone => Shared(MaterialNames.Walls);
+    private static Material StoneDark => Shared(MaterialNames.WallsDark);
+    private static Material FlameMaterial => Shared(MaterialNames.Flame);
 
     public static IReadOnlyList<string> All { get; } = new[] { Crate, Barrel, HayBale, Fence, Tree, Pine, Rock, Tower, Arch, Pillar, Torch };
 
@@ -142,7 +144,7 @@ public static class LevelProps
     {
         var t = root.Transform;
         Mesh(t, PrimitiveShape.Sphere, RockGrey, new Vector3(0f, 0.3f, 0f), new Vector3(1.4f, 0.8f, 1.1f), new Vector3(0f, 20f, 8f), name: "Rock");
-        Mesh(t, PrimitiveShape.Sphere, Color.Lerp(RockGrey, Color.White, 0.12f), new Vector3(0.45f, 0.25f, 0.2f), new Vector3(0.7f, 0.5f, 0.6f));
+        Mesh(t, PrimitiveShape.Sphere, RockGrey, new Vector3(0.45f, 0.25f, 0.2f), new Vector3(0.7f, 0.5f, 0.6f));
         Solid(t, new Vector3(0f, 0.3f, 0f), new Vector3(1.2f, 0.6f, 0.9f), Walls);
     }
 
@@ -214,4 +216,6 @@ public static class LevelProps
         Mesh(t, PrimitiveShape.Cylinder, Iron, new Vector3(0f, 1.62f, 0f), new Vector3(0.14f, 0.06f, 0.14f));
         Mesh(t, PrimitiveShape.Sphere, FlameMaterial, new Vector3(0f, 1.78f, 0f), new Vector3(0.18f, 0.28f, 0.18f), name: "Flame");
     }
+
+    private static Material Shared(string name) => SharedMaterials.Current.Get(name);
 }

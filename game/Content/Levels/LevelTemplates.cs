@@ -10,6 +10,10 @@ public static class LevelTemplates
     public const string Explosive = "Explosive";
     public const string FirstPersonPlayer = "FirstPersonPlayer";
     public const string ThirdPersonPlayer = "ThirdPersonPlayer";
+    public const string BonusBot = "BonusBot";
+    public const string BonusShooter = "BonusTurret";
+    public const string BonusPickUp = "BonusCoin";
+    public const string BonusFinish = "BonusFinish";
 
     /// <summary>Whether <paramref name="name"/> can be placed.</summary>
     public static bool IsKnown(string? name) => name is not null && TemplateLibrary.Current.TryGet(name, out _);

@@ -17,7 +17,8 @@ namespace Kestrel.Content.Levels;
 /// Checks every level file: it loads; every enemy route point lies on the navigation area and can be walked
 /// to from the enemy's start; each firing position (the last battle point, or the start without a battle
 /// route) has a clear line to the player's hitbox and is within enemy arrow range; a shot through each target
-/// zone meets a surface that holds enemy arrows; explosives can be hit. Problems are written one per line.
+/// zone meets a surface that holds enemy arrows; explosives can be hit; nobody stands inside solid scenery.
+/// Problems are written one per line.
 /// </summary>
 public static class LevelValidator
 {
@@ -134,6 +135,7 @@ public static class LevelValidator
         var data = definition.Data;
         void Problem(string field, string reason) => problems.Add($"{file}: {field}: {reason}");
 
+        LevelObstacles.Check(data, level.SceneObject, Problem);
         if (!TryFindHitbox(level, out var hitbox))
         {
             Problem("player.firstPerson", "the first-person rig has no hitbox collider on layer \"Player\"; enemies would have nothing to shoot at");
@@ -184,6 +186,7 @@ public static class LevelValidator
         }
 
         CheckExplosives(level, data, Problem);
+        LevelBonusValidator.Check(data, level, Problem);
     }
 
     private static void Reachable(string field, Vector3 start, IReadOnlyList<LevelWaypointEntry> route, Action<string, string> problem)

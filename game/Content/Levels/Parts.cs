@@ -1,5 +1,4 @@
 using System.Numerics;
-using Engine.Mathematics;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scenes;
@@ -9,23 +8,6 @@ namespace Kestrel.Content.Levels;
 /// <summary>Small helpers for building figures and props from primitives.</summary>
 internal static class Parts
 {
-    private static readonly Dictionary<Color, Material> _palette = new();
-
-    /// <summary>One shared material per colour, so that every prop of a colour draws in one batch.</summary>
-    public static Material Paint(Color color)
-    {
-        lock (_palette)
-        {
-            if (!_palette.TryGetValue(color, out var material))
-            {
-                material = Material.CreateStandard(color, "Paint " + color.ToHex());
-                _palette.Add(color, material);
-            }
-
-            return material;
-        }
-    }
-
     public static MeshRenderer Mesh(Transform parent, PrimitiveShape shape, Material material, Vector3 position, Vector3 scale, Vector3 euler = default, string? name = null)
     {
         var r = Primitives.Create(shape, material, parent, name);
@@ -38,9 +20,6 @@ internal static class Parts
 
         return r;
     }
-
-    public static MeshRenderer Mesh(Transform parent, PrimitiveShape shape, Color color, Vector3 position, Vector3 scale, Vector3 euler = default, string? name = null) =>
-        Mesh(parent, shape, Paint(color), position, scale, euler, name);
 
     /// <summary>A static box collider on its own child, on <paramref name="layer"/>.</summary>
     public static BoxCollider Solid(Transform parent, Vector3 center, Vector3 size, int layer, Vector3 euler = default, string name = "Collider")

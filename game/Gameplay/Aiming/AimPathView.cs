@@ -55,6 +55,10 @@ public sealed class AimPathView
             var back = Vector3.Normalize(last - previous);
             cross.Transform.Position = last - (back * config.AimCrossOffset);
             cross.Transform.LookAt(previous);
+            if (_round.Services.Cameras.MainCameraTransform is { } eye)
+            {
+                cross.FitTo(eye.Position);
+            }
         }
 
         SetPathColours(fp, target);

@@ -86,6 +86,8 @@ public sealed class FirstPersonMode
         _round.AimCross?.Show(false);
         if (NewPlayerArrow is { } nocked)
         {
+            // The bow's creak belongs to the draw that ends here.
+            Services.Feedback.StopSoundEffects();
             NewPlayerArrow = null;
             if (EngineObject.Alive(nocked))
             {
@@ -106,7 +108,13 @@ public sealed class FirstPersonMode
     {
         _postLaunchDisposables.Clear();
         Services.Input.HoldReleased
-            .Subscribe(this, static (_, s) => s.OnHoldReleased())
+            .Subscribe(this, static (_, s) => s.OnHoldReleased(canceled: false))
+            .AddTo(_aimDisposables);
+
+        // A hold the device gave up (focus lost) has no release; without this the bow would stay drawn and the
+        // next press would find the draw still running.
+        Services.Input.HoldCanceled
+            .Subscribe(this, static (_, s) => s.OnHoldReleased(canceled: true))
             .AddTo(_aimDisposables);
         Events.PlayerAimStarted.Raise();
         _round.PlayerFP?.DrawArrow();
@@ -229,7 +237,8 @@ public sealed class FirstPersonMode
         Services.Cameras.SetFOV(GameplayCamera.Camera2, MathX.Lerp(fov.X, fov.Y, drawn));
     }
 
-    private void OnHoldReleased()
+    /// <summary>The finger let go (or the hold was cancelled, which never shoots): the shot flies or is called off.</summary>
+    private void OnHoldReleased(bool canceled)
     {
         IsWaitingForHold = false;
         _postLaunchDisposables.Clear();
@@ -238,9 +247,9 @@ public sealed class FirstPersonMode
         _round.AimCross?.Show(false);
 
         var arrow = NewPlayerArrow;
-        if (_aim.LaunchSpeed < Config.LaunchSpeed.Y || arrow is null)
+        if (canceled || _aim.LaunchSpeed < Config.LaunchSpeed.Y || arrow is null)
         {
-            // Not fully drawn: nothing is shot.
+            // Not fully drawn, or nobody let go: nothing is shot.
             if (arrow is not null)
             {
                 _round.Despawn(arrow.Transform);
@@ -283,6 +292,9 @@ public sealed class FirstPersonMode
             .Subscribe(this, static (_, s) => s.IsWaitingForHold = true)
             .AddTo(_postLaunchDisposables);
         Services.Input.HoldReleased
+            .Subscribe(this, static (_, s) => s.IsWaitingForHold = false)
+            .AddTo(_postLaunchDisposables);
+        Services.Input.HoldCanceled
             .Subscribe(this, static (_, s) => s.IsWaitingForHold = false)
             .AddTo(_postLaunchDisposables);
         Streams.Timer(Config.WaitForReturnToThirdPersonModeDelay)

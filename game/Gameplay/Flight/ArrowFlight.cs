@@ -72,17 +72,12 @@ public sealed class ArrowFlight
 
             var next = course.NextPosition(arrow, dt);
             var current = arrow.Transform.Position;
-            var d = next - current;
-            float length = d.Length();
-            if (length > ProbeRadius)
+
+            // The sub-step probes run to the end even after a touch; the course ignores arrows it has done with.
+            int steps = ProbeSpacing.SubSteps(current, next, out var unit);
+            for (int k = 1; k <= steps; k++)
             {
-                // The sub-step probes run to the end even after a touch; the course ignores arrows it has done with.
-                var unit = d / length;
-                int steps = (int)(length / ProbeRadius);
-                for (int k = 1; k <= steps; k++)
-                {
-                    Probe(arrow, current + (unit * (ProbeRadius * k)), course);
-                }
+                Probe(arrow, ProbeSpacing.SubStep(current, unit, k), course);
             }
 
             if (course.TakesLastStep(arrow, _arrows.Contains(arrow)))

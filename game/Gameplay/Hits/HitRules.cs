@@ -101,10 +101,14 @@ public sealed class HitRules
         }
         else
         {
-            // Held by what it touched, its tip where the probe touched.
+            // Held by what it touched, its tip where the probe touched, at its own size.
             arrow.Move(probePoint);
-            arrow.Transform.SetParent(collider.Transform, keepWorldPose: true);
+            arrow.Transform.SetParent(ArrowMount.For(collider.Transform), keepWorldPose: true);
             _playerArrows.Remove(arrow);
+            if (arrow.IsJointConnected && arrow.ConnectedEnemy is { } carried && arrow.ConfigurableJoint?.ConnectedBody is { } pinned)
+            {
+                PinnedBody.Settle(arrow, carried, pinned);
+            }
         }
 
         if (enemy is not null)

@@ -1,4 +1,3 @@
-using Engine.Physics;
 using Kestrel.Gameplay.Aiming;
 using Kestrel.Gameplay.Enemies;
 using Kestrel.Gameplay.Pacing;
@@ -7,9 +6,9 @@ namespace Kestrel.Gameplay.Hits;
 
 /// <summary>
 /// At a full-draw release: which enemies the path's end would kill. The last living one is frozen and shown
-/// from the arrow in slow motion; with several alive the first victim is tinted for a moment. The prediction
-/// only holds when nothing stops the arrow on the way: the path is sampled far more coarsely than the arrow
-/// probes, so a thin obstacle between two samples would otherwise leave the last enemy frozen for good.
+/// from the arrow in slow motion; with several alive the first victim is tinted for a moment. It reads what the
+/// path touches at its end, which is where the arrow's own probes would first touch something, so nothing the
+/// path misses can stop the arrow short and leave the last enemy frozen.
 /// </summary>
 public sealed class KillPrediction
 {
@@ -19,7 +18,6 @@ public sealed class KillPrediction
     private readonly HitEffects _effects;
     private readonly SlowMotion _slowMotion;
     private readonly List<Enemy> _targets = new();
-    private readonly Collider[] _ragdollResults = new Collider[10];
 
     public KillPrediction(RoundContext round, TrajectoryPredictor path, EnemyDirector enemies, HitEffects effects, SlowMotion slowMotion)
     {
@@ -39,19 +37,17 @@ public sealed class KillPrediction
     public void Predict(Arrow arrow)
     {
         _targets.Clear();
-        var points = _path.Points;
-        if (points.Length <= 0)
-        {
-            return;
-        }
-
         var config = _round.Config;
         int alive = _enemies.AliveEnemiesCount();
-        var end = points[^1];
-        int found = Physics.OverlapSphere(end, TrajectoryPredictor.ProbeRadius, _ragdollResults, GameLayers.RagdollMask);
-        for (int i = 0; i < found; i++)
+        var hits = _path.EndHits;
+        for (int i = 0; i < hits.Length; i++)
         {
-            var part = _ragdollResults[i].GetBehaviour<RagdollPart>();
+            if (!hits[i].SceneObject.CompareTag(GameTags.RagdollPart))
+            {
+                continue;
+            }
+
+            var part = hits[i].GetBehaviour<RagdollPart>();
             var enemy = part?.Enemy;
             if (enemy is null || !enemy.IsAlive)
             {
@@ -64,7 +60,7 @@ public sealed class KillPrediction
             }
         }
 
-        if (_targets.Count == 0 || _path.IsBlockedBeforeItsEnd(GameLayers.TrajectoryMask & ~GameLayers.RagdollMask))
+        if (_targets.Count == 0)
         {
             return;
         }

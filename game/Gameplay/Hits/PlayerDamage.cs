@@ -17,18 +17,22 @@ public sealed class PlayerDamage
     private readonly RoundContext _round;
     private readonly ArrowFlight _enemyArrows;
     private readonly RoundOutcome _outcome;
-    private readonly int _sideBand;
+    private readonly float _sideBandShare;
 
     /// <param name="round">The round being played.</param>
     /// <param name="enemyArrows">The enemy arrows in flight.</param>
     /// <param name="outcome">The round's ends (the loss).</param>
-    /// <param name="sideBand">Width in pixels of the screen bands that tell a side hit from a front one.</param>
-    public PlayerDamage(RoundContext round, ArrowFlight enemyArrows, RoundOutcome outcome, int sideBand)
+    /// <param name="sideBandShare">
+    /// Width of the screen bands that tell a side hit from a front one, as a share of the screen width: the
+    /// bands are measured on the screen as it is at the hit, so they follow a resized window or a switch to
+    /// full screen.
+    /// </param>
+    public PlayerDamage(RoundContext round, ArrowFlight enemyArrows, RoundOutcome outcome, float sideBandShare)
     {
         _round = round;
         _enemyArrows = enemyArrows;
         _outcome = outcome;
-        _sideBand = sideBand;
+        _sideBandShare = sideBandShare;
     }
 
     /// <summary>An enemy arrow's probe touched <paramref name="collider"/> (a target surface or the player's hitbox).</summary>
@@ -66,7 +70,8 @@ public sealed class PlayerDamage
         }
 
         var s = camera.WorldToScreenPoint(origin);
-        return DamageDirectionAt(new Vector2(s.X, s.Y), _sideBand, Engine.Devices.Screen.Width, Engine.Devices.Screen.Height);
+        int width = Engine.Devices.Screen.Width;
+        return DamageDirectionAt(new Vector2(s.X, s.Y), (int)(_sideBandShare * width), width, Engine.Devices.Screen.Height);
     }
 
     /// <summary>Screen bands of width <paramref name="band"/> on both sides; their halves tell top from bottom.</summary>

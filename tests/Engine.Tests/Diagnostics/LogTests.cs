@@ -30,6 +30,53 @@ public sealed class LogTests : IDisposable
         Assert.DoesNotContain("quiet", text, StringComparison.Ordinal);
     }
 
+    public static TheoryData<string, string> UnwritableLogFiles => new()
+    {
+        // A full disk: the file opens, every write fails.
+        { "full disk", "/dev/full" },
+
+        // Nothing can be made under a file; fails for root too.
+        { "under a file", "plain-file/game.log" },
+
+        // Opening a pipe to write waits for a reader that never comes.
+        { "a pipe", "pipe.log" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnwritableLogFiles))]
+    public void A_log_file_that_cannot_be_written_is_reported_once_and_the_host_runs_and_closes_without_failing(string what, string path)
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(Path.Combine(_dir, "plain-file"), "mine");
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [Path.Combine(_dir, "pipe.log")])!)
+        {
+            mkfifo.WaitForExit();
+            Assert.Equal(0, mkfifo.ExitCode);
+        }
+
+        var file = Path.IsPathRooted(path) ? path : Path.Combine(_dir, path);
+        var capture = new LogCapture();
+        var host = EngineHost.CreateHeadless(new EngineOptions { DataDirectory = _dir, LogFilePath = file });
+        try
+        {
+            Log.Info("first");
+            Log.Error("second");
+            host.RunFrames(2);
+        }
+        finally
+        {
+            host.Dispose();
+            capture.Dispose();
+        }
+
+        var reports = capture.Entries.Where(e => e.Message.Contains("cannot be written", StringComparison.Ordinal)).ToList();
+        Assert.True(reports.Count == 1, $"{what}: {reports.Count} reports");
+        Assert.Equal(LogLevel.Warning, reports[0].Level);
+        Assert.Contains(file, reports[0].Message, StringComparison.Ordinal);
+        Assert.Contains(capture.Entries, e => e.Message == "second");
+        Assert.Equal("mine", File.ReadAllText(Path.Combine(_dir, "plain-file")));
+    }
+
     private const string Marked = "<b>Level 3</b> <color=#FF8800>failed</color> to <i>load</i> <size=20><color=red>now</color></size> <none>";
 
     [Fact]

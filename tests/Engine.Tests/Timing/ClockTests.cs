@@ -15,7 +15,7 @@ public sealed class ClockTests : HostTest
         Host.Step(frame); // the new scale applies from this frame on
         var counter = new SceneObjectCounter(() => steps++);
         Host.RunFrames(10, frame);
-        Assert.InRange(steps, expectedStepsInTenFrames - 1, expectedStepsInTenFrames + 1);
+        Assert.Equal(expectedStepsInTenFrames, steps); // fixed steps and frame times: nothing to round
         GC.KeepAlive(counter);
     }
 

@@ -25,9 +25,10 @@ public sealed class MainSceneTests : IDisposable
             Assert.True(host.RunUntil(() => Kestrel.AppCore.AppCore.AppInitialized.Value, 600));
             levelName = Managers.Get<MWorld>()!.CurrentLevelAnalyticsData.LevelName;
 
-            Events.RoundStarted.Raise();
+            // Start-up launched the first round; the win ends it through the round flow.
             host.RunFrames(60);
-            Events.RoundFinished.Raise(true);
+            Events.WinConditionReached.Raise();
+            host.RunFrames(60);
             Assert.Equal(1, Managers.Get<MData>()!.GamesPlayed.Value);
             Assert.Empty(logs.Problems);
         }

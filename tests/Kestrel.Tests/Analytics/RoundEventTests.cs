@@ -52,9 +52,9 @@ public sealed class RoundEventTests
 
     [Theory]
     [InlineData("LoopAll", 5, 6, 0)]
-    [InlineData("LoopAll", 6, 1, 1)]
-    [InlineData("LoopAll", 13, 2, 2)]
-    [InlineData("LoopInterval", 6, 2, 1)] // the interval [1, 5] of the shipped list: the second level comes again
+    [InlineData("LoopAll", 7, 1, 1)]
+    [InlineData("LoopAll", 15, 2, 2)]
+    [InlineData("LoopInterval", 7, 2, 1)] // the interval [1, 5] of the shipped list: the second level comes again
     public void After_the_list_is_exhausted_the_level_number_repeats_while_the_loop_grows(string rule, int counter, int number, int loop)
     {
         using var world = new AnalyticsWorld(levelsRule: rule);
@@ -71,7 +71,7 @@ public sealed class RoundEventTests
     public void A_level_drawn_at_random_reports_level_random_true()
     {
         using var world = new AnalyticsWorld(levelsRule: "RandomFromAll");
-        world.Round(counter: 6, won: false);
+        world.Round(counter: 7, won: false);
         Assert.EndsWith("level_loop=0, level_random=true) sent", world.Recorder.Events[0]);
     }
 

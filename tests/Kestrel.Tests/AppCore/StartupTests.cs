@@ -5,6 +5,7 @@ using Engine.Scenes;
 using Engine.UI;
 using Kestrel.AppCore;
 using Kestrel.AppManagers;
+using Kestrel.AppOperations;
 using Tessera.Core.ManagersCore;
 using Tessera.Core.OperationsCore;
 using Kestrel.Testing;
@@ -108,7 +109,7 @@ public sealed class StartupTests : IDisposable
     }
 
     [Fact]
-    public void A_main_scene_without_the_preload_operation_reports_it_and_still_starts()
+    public void A_main_scene_missing_operations_of_the_flow_names_each_and_does_not_start()
     {
         var host = Boot(afterRegister: () => SceneManager.Register(new SceneDefinition(AppLoader.MainSceneName, _ =>
         {
@@ -116,12 +117,26 @@ public sealed class StartupTests : IDisposable
             var managers = new SceneObject("Managers");
             managers.AddBehaviour<MConfig>();
             managers.AddBehaviour<MWorld>();
-            new SceneObject("Operations").AddBehaviour<Operations>();
+            var operations = new SceneObject("Operations");
+            operations.AddBehaviour<Operations>();
+            foreach (var type in GameOperations.Required)
+            {
+                if (type != typeof(PreloadOperation) && type != typeof(OpenMainMenuOperation))
+                {
+                    operations.AddBehaviour(type);
+                }
+            }
+
             new SceneObject("App").AddBehaviour<Kestrel.AppCore.AppCore>();
         })));
 
-        Assert.True(host.RunUntil(() => Kestrel.AppCore.AppCore.AppInitialized.Value, 200));
+        host.RunFrames(120);
+
+        Assert.False(Kestrel.AppCore.AppCore.AppInitialized.Value);
         Assert.Equal(1, _logs!.Count(LogLevel.Error, "[Operations]: Kestrel.AppOperations.PreloadOperation operation is not registered"));
+        Assert.Equal(1, _logs.Count(LogLevel.Error, "[Operations]: Kestrel.AppOperations.OpenMainMenuOperation operation is not registered"));
+        Assert.Single(_logs.Entries, e => e.Level == LogLevel.Exception && e.Message.Contains("required operations are not registered", StringComparison.Ordinal));
+        Assert.DoesNotContain(_logs.Entries, e => e.Message.Contains("OnGameplayStartOperation", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -137,7 +152,11 @@ public sealed class StartupTests : IDisposable
             new SceneObject("Systems").AddBehaviour<SIdle>().Enabled = false;
             var operations = new SceneObject("Operations");
             operations.AddBehaviour<Operations>();
-            operations.AddBehaviour<Kestrel.AppOperations.PreloadOperation>();
+            foreach (var type in GameOperations.Required)
+            {
+                operations.AddBehaviour(type);
+            }
+
             new SceneObject("App").AddBehaviour<Kestrel.AppCore.AppCore>();
         })));
 

@@ -20,7 +20,7 @@ public sealed class MConfigTests : IDisposable
         Assert.False(config.Dev.EnableDevPanel);
         Assert.Equal(100f, config.Core.PlayerHealth);
         Assert.NotNull(config.Camera);
-        Assert.Equal(6, config.Levels.Levels.Count);
+        Assert.Equal(7, config.Levels.Levels.Count);
         Assert.Equal(3, config.Upgrades.Upgrades.Count);
         Assert.Equal(0.5f, Curves.EaseInOut!.Evaluate(0.5f), 5);
         Assert.Empty(_assets.Logs.Problems);

@@ -97,10 +97,10 @@ public sealed class MWorldTests
     }
 
     [Theory]
-    [InlineData("LoopAll", "[0, 0]", 6, 1, 1)]
-    [InlineData("LoopAll", "[0, 0]", 13, 2, 2)]
-    [InlineData("LoopInterval", "[1, 5]", 6, 2, 1)]
-    [InlineData("LoopInterval", "[1, 5]", 11, 2, 2)]
+    [InlineData("LoopAll", "[0, 0]", 7, 1, 1)]
+    [InlineData("LoopAll", "[0, 0]", 15, 2, 2)]
+    [InlineData("LoopInterval", "[1, 5]", 7, 2, 1)]
+    [InlineData("LoopInterval", "[1, 5]", 12, 2, 2)]
     [InlineData("RandomFromInterval", "[3, 3]", 40, 4, 0)]
     public void Counters_past_the_list_follow_the_configured_rule(string rule, string interval, int counter, int levelNumber, int loop)
     {
@@ -119,7 +119,7 @@ public sealed class MWorldTests
     }
 
     [Fact]
-    public void The_start_override_plays_once_and_leaves_the_saved_counter_alone()
+    public void A_chosen_start_level_is_played_again_after_a_loss_and_moved_on_by_a_win_leaving_the_saved_counter_alone()
     {
         MWorld.StartLevelOverride = 3;
         using var w = new LevelWorld();
@@ -129,8 +129,15 @@ public sealed class MWorldTests
         Assert.Equal(0, w.Data.Level.Value);
         Assert.Null(MWorld.StartLevelOverride);
 
+        // A lost round reloads without raising the counter: the chosen level again, not the saved one.
         Assert.True(w.Load().IsCompletedSuccessfully);
-        Assert.Equal("L01_Courtyard", w.World.CurrentLevel.Value!.SceneObject.Name);
+        Assert.Equal("L04_LongRange", w.World.CurrentLevel.Value!.SceneObject.Name);
+
+        // A won round raises the saved counter before the load: the level after the chosen one.
+        w.Data.Level.Value++;
+        Assert.True(w.Load().IsCompletedSuccessfully);
+        Assert.Equal("L05_Gauntlet", w.World.CurrentLevel.Value!.SceneObject.Name);
+        Assert.Equal(1, w.Data.Level.Value);
     }
 
     [Fact]
@@ -164,6 +171,27 @@ public sealed class MWorldTests
         Assert.True(arrow.SceneObject.IsAlive);
         Assert.False(pool.MainPool.IsSpawned(arrow));
         Assert.Empty(system.AffectedEntities);
+    }
+
+    [Theory]
+    [InlineData("an enemy inside a crate", "[-3, 0, 16.2]", "enemies[1].position: the enemy at (-3, 0, 16.2) is inside \"PropCrate\"")]
+    [InlineData("an enemy a million units away", "[0, 0, 1000000]", "enemies[1].position: (0, 0, 1000000) lies outside the level")]
+    public void A_level_that_cannot_be_played_is_refused_at_load_and_nothing_of_it_stays(string what, string position, string expected)
+    {
+        var json = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(AssetPaths.DefaultRoot, "levels", "L03_PowderKegs.json")))!;
+        json["enemies"]![1]!["position"] = System.Text.Json.Nodes.JsonNode.Parse(position);
+        using var w = new LevelWorld(a => a.WriteLevel("L03_PowderKegs", json.ToJsonString()));
+        w.Data.Level.Value = 2;
+
+        var task = w.Load();
+        w.Host.RunFrames(2);
+
+        var error = Assert.IsType<LevelLoadException>(task.Exception!.InnerException);
+        Assert.True(error.Message.Contains(expected, StringComparison.Ordinal), $"{what}: {error.Message}");
+        Assert.Equal(1, w.Logs.Count(LogLevel.Error, expected));
+        Assert.False(w.World.LevelLoaded.Value);
+        Assert.Empty(Objects.FindAllOf<CLevelData>(includeInactive: true));
+        Assert.Null(Objects.FindByName("LevelCheck"));
     }
 
     [Fact]

@@ -125,7 +125,7 @@ public sealed class BadConfigTests : IDisposable
         Assert.Equal(new IntPair(3, levels.Levels.Count - 1), levels.Interval);
         Assert.Equal(new System.Numerics.Vector2(0, 4), difficulty.MinMaxDifficulties);
         Assert.Equal((0, 1, 2), (difficulty.MatchesCoundStartAfter, difficulty.WinsInARowToIncreaseDifficulty, difficulty.LosesInARowToDecreaseDifficulty));
-        Assert.Equal(2, schemes.ForcedSchemeIndex);
+        Assert.Equal(schemes.ColorSchemes.Count - 1, schemes.ForcedSchemeIndex);
         var dusk = schemes.ColorSchemes[2];
         Assert.Equal(new[] { "Ground", "Walls" }, dusk.ColoredMaterialsList);
         Assert.Equal(new[] { "Ground", "Walls" }, dusk.SchemeColors.Select(c => c.TargetMaterial));

@@ -32,12 +32,11 @@ public sealed class ShippedConfigTests : IDisposable
         Assert.Equal(0.3f, core.RoundFailDelay);
         Assert.Equal(100f, core.PlayerHealth);
         Assert.Equal(2, core.ArrowsToKillEnemy);
-        Assert.Null(core.PlayerPrefab);
+        Assert.Equal("BonusPlayer", core.PlayerPrefab); // placed in levels with a spawn point only
         Assert.True(core.EnemyArrowSpeed * core.EnemyArrowNoHitDespawnTime >= 40f, "enemy arrows reach the far enemies' distance");
         Assert.Equal(1f, core.AimTrajectoryTargetColor.EndColor.A);
         Assert.Equal(new[] { 50, 60, 60, 70, 500 }, new[] { 0, 1, 5, 6, 221 }.Select(levels.GetRoundReward));
-        Assert.Equal(3, schemes.ColorSchemes.Count);
-        Assert.Equal("ColorScheme_Meadow", schemes.ColorSchemes[0].Name);
+        Assert.Equal(new[] { "ColorScheme_Meadow", "ColorScheme_Desert", "ColorScheme_Dusk", "ColorScheme_Snow" }, schemes.ColorSchemes.Select(s => s.Name));
         Assert.False(loader.Load<DevConfig>()!.EnableDevPanel);
     }
 

@@ -23,8 +23,9 @@ namespace Kestrel.Tests.Systems;
 /// <summary>
 /// The real main scene, booted headless, played for a hundred rounds by a scripted finger: two rounds won by
 /// head shots (aimed from the enemies' positions, drawn and released through the aim button), then one lost by
-/// holding the bow drawn while exposed (with one hit left). Between rounds the level is reloaded as the round
-/// flow does it, a won round first raising the level counter. Whatever a round leaves behind shows up as growth.
+/// holding the bow drawn while exposed (with one hit left). Every round ends in the round-end window, whose
+/// button the finger taps to go on: the round flow then loads the next level (the same one after a loss) and
+/// launches its round. Whatever a round leaves behind shows up as growth.
 /// </summary>
 [Collection(GameCollection.Name)]
 public sealed class SoakTests : IDisposable
@@ -62,10 +63,9 @@ public sealed class SoakTests : IDisposable
         var clock = Stopwatch.StartNew();
         GameBoot.Boot(_host);
         Assert.True(_host.RunUntil(() => Kestrel.AppCore.AppCore.AppInitialized.Value, 600, Frame), "start-up never finished");
-
-        // This test plays the round flow itself: the main scene's stand-in that reloads levels stays out of it.
-        Engine.Scenes.Objects.FindFirst<Kestrel.AppCore.RoundRestartStandIn>()!.Enabled = false;
-        _host.RunFrames(2, Frame);
+        var game = Managers.Get<MGame>()!;
+        var ui = Managers.Get<Tessera.Core.UI.Manager.UIManager>()!;
+        var roundEnd = ui.GetUIEntity<UIWRoundEnd>()!;
 
         Kestrel.Events.GameplayFinished.Subscribe(won => _finished = won);
         Kestrel.Events.WinConditionReached.Subscribe(_ => _verdict = true);
@@ -78,14 +78,21 @@ public sealed class SoakTests : IDisposable
         int losses = 0;
         for (int round = 0; round < Rounds; round++)
         {
-            Assert.True(_host.RunUntil(() => Gameplay.IsRoundStarted && !Gameplay.IsRoundEnded, 120, Frame), $"round {round}: no round started");
+            Assert.True(_host.RunUntil(() => Gameplay.IsRoundStarted && !Gameplay.IsRoundEnded && game.State == RoundState.Launched, 120, Frame), $"round {round}: no round started");
+            Assert.True(_host.RunUntil(() => ui.FadeAlpha == 0f && !ui.IsTransitionRunning, 120, Frame), $"round {round}: the screen stays covered");
             string level = world.CurrentLevel.Value!.SceneObject.Name;
             seen.Add(level);
             _finished = null;
             _verdict = false;
 
+            // A bonus level is played by its player object, which only it places: run it to the finish.
+            bool bonus = world.Player.Value is not null;
             bool tryToWin = round % 3 != 2;
-            if (tryToWin)
+            if (bonus)
+            {
+                ReachTheFinish(world.Player.Value!);
+            }
+            else if (tryToWin)
             {
                 PlayToWin(round, level);
             }
@@ -97,17 +104,22 @@ public sealed class SoakTests : IDisposable
             Assert.True(_host.RunUntil(() => _verdict, 120, Frame), $"round {round} on {level}: no win or loss signal after the round ended");
             _finger.Up();
             _host.Step(Frame);
-            if (_finished == true)
+            int levelBefore = Data.Level.Value;
+            bool won = _finished == true || bonus; // the finish zone wins without the archery view's transition
+            if (won)
             {
                 wins++;
-                Data.Level.Value++;
             }
             else
             {
                 losses++;
             }
 
-            _host.Await(world.LoadLevel(), 600, Frame);
+            Assert.True(_host.RunUntil(() => roundEnd.IsWaitingForPress, 120, Frame), $"round {round} on {level}: no round-end window");
+            Assert.Equal(levelBefore + (won ? 1 : 0), Data.Level.Value);
+            int launches = game.LaunchCount;
+            Tap(won ? roundEnd.ContinueButton! : roundEnd.RestartButton!);
+            Assert.True(_host.RunUntil(() => game.LaunchCount > launches, 120, Frame), $"round {round} on {level}: the round-end button led nowhere");
             _host.RunFrames(3, Frame);
             samples.Add(Sample.Take(round, world.CurrentLevel.Value!.SceneObject.Name));
         }
@@ -120,11 +132,13 @@ public sealed class SoakTests : IDisposable
         }
 
         Assert.Empty(_logs.Problems);
-        Assert.Equal(6, seen.Count);
+        Assert.Equal(7, seen.Count);
         Assert.True(wins >= Rounds / 2, $"only {wins} rounds won: the scripted archer misses");
 
-        // Levels differ in size, so the late rounds are held against the largest of the early warm ones.
-        var warm = samples.Where(s => s.Round >= FirstWarmRound && s.Round < FirstWarmRound + 20).ToList();
+        // Levels differ in size, so the late rounds are held against the largest of the warm ones. The pool keeps
+        // what the busiest round so far needed (arrows stuck in the level come back to it when the level goes), which
+        // a long lost round may only reach after some fifty rounds; from then on nothing may grow, no arrow be built.
+        var warm = samples.Where(s => s.Round >= FirstWarmRound && s.Round < Rounds * 6 / 10).ToList();
         var late = samples.Where(s => s.Round >= Rounds - 10).ToList();
         foreach (var (name, pick) in Sample.Metrics)
         {
@@ -132,6 +146,14 @@ public sealed class SoakTests : IDisposable
             int lateMax = late.Max(pick);
             Assert.True(lateMax <= warmMax, $"{name} grew: {lateMax} in the last rounds, at most {warmMax} once warm");
         }
+    }
+
+    /// <summary>The player object straight onto the finish zone of a bonus level.</summary>
+    private void ReachTheFinish(Engine.Scenes.SceneObject player)
+    {
+        var finish = Engine.Scenes.Objects.FindFirst<Kestrel.Components.CFinishZone>()!;
+        player.Transform.Position = finish.Transform.Position + new Vector3(0f, 0.1f, 0f);
+        _host.RunFrames(3, Frame);
     }
 
     /// <summary>Head shots on the living enemies, one after another, until the round ends.</summary>
@@ -244,16 +266,27 @@ public sealed class SoakTests : IDisposable
         _host.Step(Frame);
     }
 
+    private void Tap(Engine.UI.Button button)
+    {
+        var at = CentreOf(button.SceneObject.GetBehaviour<Engine.UI.Image>()!);
+        _finger.Down(at);
+        _host.Step(Frame);
+        _finger.Up();
+        _host.Step(Frame);
+    }
+
     private void PressAimButton()
     {
         _finger.Down(ButtonCentre());
         _host.Step(Frame);
     }
 
-    private static Vector2 ButtonCentre()
+    private static Vector2 ButtonCentre() => CentreOf(Managers.Get<Tessera.Core.UI.Manager.UIManager>()!.GetUIEntity<UIWGameplay>()!.StartAimImage!);
+
+    private static Vector2 CentreOf(Engine.UI.Graphic graphic)
     {
         Span<Vector3> corners = stackalloc Vector3[4];
-        Objects.FindFirst<AimButtonStandIn>()!.Graphic!.RectTransform.GetWorldCorners(corners);
+        graphic.RectTransform.GetWorldCorners(corners);
         var c = (corners[0] + corners[2]) / 2f;
         return new Vector2(c.X, c.Y);
     }
@@ -296,13 +329,16 @@ public sealed class SoakTests : IDisposable
         }
     }
 
-    private sealed record Sample(int Round, string Level, int Objects, int Pooled, int InUse, int Colliders, int Bodies, int UpdateSubscriptions, int PhysicsSubscriptions, int LateSubscriptions)
+    private sealed record Sample(int Round, string Level, int Objects, int Pooled, int InUse, int ArrowsBuilt, int Colliders, int Bodies, int UpdateSubscriptions, int PhysicsSubscriptions, int LateSubscriptions)
     {
         public static readonly (string Name, Func<Sample, int> Pick)[] Metrics =
         {
-            ("live scene objects", s => s.Objects),
+            ("live scene objects outside the pool", s => s.Objects),
             ("pooled instances", s => s.Pooled),
             ("pooled instances in use", s => s.InUse),
+
+            // Counted from the start, so any arrow built after the warm rounds shows: the pool should reuse them all.
+            ("arrows built", s => s.ArrowsBuilt),
             ("colliders", s => s.Colliders),
             ("bodies", s => s.Bodies),
             ("update subscriptions", s => s.UpdateSubscriptions),
@@ -316,14 +352,27 @@ public sealed class SoakTests : IDisposable
             return new Sample(
                 round,
                 level,
-                Engine.Scenes.Objects.CountLiveObjects(),
+                // Arrows the pool keeps differ with how busy the last rounds were; the pool is measured on its own.
+                Engine.Scenes.Objects.CountLiveObjects() - CountBelow(pool.Transform),
                 pool.InstanceCount,
                 pool.SpawnedCount,
+                pool.CreatedCount(Kestrel.Content.ArrowTemplates.PlayerArrow) + pool.CreatedCount(Kestrel.Content.ArrowTemplates.EnemyArrow),
                 Physics.ColliderCount,
                 Physics.BodyCount,
                 Engine.Reactive.Streams.UpdateFrames.Count,
                 Engine.Reactive.Streams.PhysicsFrames.Count,
                 Engine.Reactive.Streams.LateFrames.Count);
+        }
+
+        private static int CountBelow(Transform t)
+        {
+            int count = 0;
+            for (int i = 0; i < t.ChildCount; i++)
+            {
+                count += 1 + CountBelow(t.GetChild(i));
+            }
+
+            return count;
         }
     }
 }

@@ -38,6 +38,25 @@ public sealed class OperationsTests : CoreTest
     }
 
     [Fact]
+    public void Requiring_operations_names_every_missing_one_and_fails_while_registered_ones_pass()
+    {
+        var obj = new SceneObject("Operations");
+        obj.SetActive(false);
+        obj.AddBehaviour<Operations>();
+        obj.AddBehaviour<PlainOperation>();
+        obj.SetActive(true);
+
+        Operations.RequireRegistered(new[] { typeof(PlainOperation) });
+        Assert.Empty(Logs.Entries);
+
+        var failure = Assert.Throws<InvalidOperationException>(() => Operations.RequireRegistered(new[] { typeof(ResultOperation), typeof(PlainOperation), typeof(NotRegisteredOperation) }));
+        Assert.Contains("Tessera.Tests.Core.ResultOperation, Tessera.Tests.Core.NotRegisteredOperation", failure.Message, StringComparison.Ordinal);
+        Assert.Equal(1, Logs.Count(LogLevel.Error, "[Operations]: Tessera.Tests.Core.ResultOperation operation is not registered"));
+        Assert.Equal(1, Logs.Count(LogLevel.Error, "[Operations]: Tessera.Tests.Core.NotRegisteredOperation operation is not registered"));
+        Assert.Equal(2, Logs.Entries.Count);
+    }
+
+    [Fact]
     public void Run_parallel_returns_at_once_and_a_later_failure_is_logged()
     {
         static async Task FailLater()

@@ -11,12 +11,20 @@ namespace Kestrel.Content.Levels.Format;
 /// </summary>
 public sealed class LevelFile
 {
+    /// <summary>How the level is played; archery when left out.</summary>
+    [ConfigOptional]
+    public LevelKind Type { get; init; } = LevelKind.Archery;
+
     /// <summary>The level's name; must equal the file name (it is also the analytics level name).</summary>
     public string Name { get; init; } = string.Empty;
 
     public LevelLook Look { get; init; } = new();
 
-    /// <summary>Named colours; every renderer of the level uses one of them by name.</summary>
+    /// <summary>
+    /// The level's own named colours, for what no shared material fits. Boxes and the ground name a shared
+    /// material (which colour schemes change) or one of these (which they leave alone).
+    /// </summary>
+    [ConfigOptional]
     public Dictionary<string, Color> Materials { get; init; } = new();
 
     public LevelGround Ground { get; init; } = new();
@@ -40,4 +48,8 @@ public sealed class LevelFile
     public IReadOnlyList<LevelTargetZoneEntry> TargetZones { get; init; } = Array.Empty<LevelTargetZoneEntry>();
 
     public LevelNavigation Navigation { get; init; } = new();
+
+    /// <summary>The bots, shooters, coins and finish of a bonus level; required there and nowhere else.</summary>
+    [ConfigOptional]
+    public LevelBonus? Bonus { get; init; }
 }

@@ -33,7 +33,17 @@ public sealed class EffectTests : EnemyFixture
             Host.RunFrames(3, Frame);
             var particles = new List<ParticleSystem>();
             fx.SceneObject.GetBehavioursInChildren(particles);
-            Assert.True(particles.Count == 0 || particles.Exists(p => p.ParticleCount > 0), name + " shows nothing");
+            if (name == core.HeadshotTextFXPrefab)
+            {
+                // A label, not particles: it is up and drawn.
+                var label = new List<Engine.UI.TextLabel>();
+                fx.SceneObject.GetBehavioursInChildren(label);
+                Assert.True(label.Count == 1 && label[0].Enabled && label[0].Text == EffectTemplates.HeadshotText, name + " shows no label");
+            }
+            else
+            {
+                Assert.True(particles.Exists(p => p.ParticleCount > 0), name + " shows nothing");
+            }
             Host.RunFrames(200, Frame);
             Assert.False(pool.IsSpawned(fx), name + " stays out");
         }

@@ -74,6 +74,27 @@ public sealed class LevelValidatorTests : IDisposable
             LevelFixtures.With(r => r["explosives"]![0]!["template"] = "FixtureGhostKeg"),
             "explosives[0]: has no collider tagged \"Explosive\""
         },
+        {
+            "a standing enemy inside a crate",
+            LevelFixtures.With(r => r["enemies"]![1]!["position"] = new JsonArray(-4, 0, 9)),
+            "enemies[1].position: the enemy at (-4, 0, 9) is inside \"PropCrate\""
+        },
+        {
+            "a firing position inside a wall box",
+            LevelFixtures.With(r => r["boxes"]!.AsArray().Add(JsonNode.Parse("""{ "name": "Hut", "layer": "Walls", "material": "stone", "position": [0, 1, 12], "size": [1, 2, 1] }"""))),
+            "enemies[0].battle[0].point: the firing position at (0, 0, 12) is inside \"Hut\""
+        },
+        {
+            "a patrol point inside a crate",
+            LevelFixtures.With(r => r["props"]!.AsArray().Add(JsonNode.Parse("""{ "template": "PropCrate", "position": [2, 0, 14] }"""))),
+            "enemies[0].patrol[0].point: the waypoint at (2, 0, 14) is inside \"PropCrate\""
+        },
+        {
+            "the player inside the cover",
+            LevelFixtures.With(r => r["player"]!["thirdPerson"]!["position"] = new JsonArray(0, 0, 1)),
+            "player.thirdPerson.position: the player at (0, 0, 1) is inside \"Cover\""
+        },
+        { "a level without enemies", LevelFixtures.With(r => r["enemies"] = new JsonArray()), "enemies: is empty" },
         { "a file that does not load", "[]", "assets/levels/Fixture.json: (file)" },
     };
 

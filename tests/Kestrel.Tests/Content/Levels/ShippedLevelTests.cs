@@ -17,6 +17,6 @@ public sealed class ShippedLevelTests
         var output = new StringWriter();
         int problems = LevelValidator.ValidateAll(output);
         Assert.True(problems == 0, output.ToString());
-        Assert.Contains("6 level file(s) checked, 0 problem(s).", output.ToString(), StringComparison.Ordinal);
+        Assert.Contains("7 level file(s) checked, 0 problem(s).", output.ToString(), StringComparison.Ordinal);
     }
 }

@@ -30,9 +30,9 @@ public sealed class RoundTests : RoundHarness
         Assert.DoesNotContain("Win", Signals);
         WaitForThirdPerson();
 
+        // The last kill is foreseen and plays in slow motion, so it takes longer in real time.
         ShootAt(HeadOf(b));
-        Host.RunFrames(60, Frame);
-        Assert.False(b.IsAlive);
+        Assert.True(Host.RunUntil(() => !b.IsAlive, 300, Frame));
         Assert.Equal((2, 2), Services.LevelProgress.Value);
         Assert.Equal(new[] { "GameplayFinished(True)", "Win" }, Signals.FindAll(s => s != "Damaged Front" && !s.StartsWith("Damaged", StringComparison.Ordinal)));
         Assert.True(System.IsRoundEnded);
@@ -88,7 +88,7 @@ public sealed class RoundTests : RoundHarness
     }
 
     [Fact]
-    public void Standing_exposed_until_health_runs_out_loses_after_the_fail_delay()
+    public void Standing_exposed_until_health_runs_out_loses_after_the_fail_delay_and_the_bow_falls_silent()
     {
         PlaceEnemy(new Vector3(-2f, 0f, 14f));
         PlaceEnemy(new Vector3(2.5f, 0f, 18f));
@@ -109,6 +109,11 @@ public sealed class RoundTests : RoundHarness
         Assert.InRange(lose.Time - finished.Time, Services.Config.RoundFailDelay - 0.02f, Services.Config.RoundFailDelay + 0.05f);
         Assert.False(Services.IsFirstPersonMode.Value);
         Assert.Null(System.NewPlayerArrow);
+
+        // The round ended during the draw: the creak of the bow ends with it.
+        var sounds = Feedback.Calls.FindAll(c => c is "BowPrepare" or "stop");
+        Assert.Equal("BowPrepare", sounds[^2]);
+        Assert.Equal("stop", sounds[^1]);
         Assert.Empty(Logs.Problems);
         Console.WriteLine($"lost at {SignalTimes.Find(s => s.Name == "Lose").Time:F1} s");
     }

@@ -47,6 +47,26 @@ public sealed class ShippedLevelRoundTests : RoundHarness
     }
 
     [Fact]
+    public void The_last_head_shot_of_the_courtyard_is_foreseen_at_release_and_plays_in_slow_motion_from_the_arrow()
+    {
+        StartRealLevel("L01_Courtyard", SteadyTuning());
+        var enemies = System.Enemies.ToList();
+        ShootAt(HeadOf(enemies[0]));
+        Assert.True(Host.RunUntil(() => !enemies[0].IsAlive, 90, Frame));
+        WaitForThirdPerson();
+
+        var last = enemies[1];
+        ShootAt(HeadOf(last));
+        Host.RunFrames(1, Frame);
+        Assert.Equal(new[] { last }, System.PlayerArrowTargetEnemies);
+        Assert.True(last.IsFrozen, "the last archer waits for the arrow");
+        Assert.Equal(GameplayCamera.Camera3, Cameras.LiveCamera);
+        Host.RunFrames(5, Frame);
+        Assert.True(Engine.Timing.Time.TimeScale < 1f, "the last kill plays in slow motion");
+        Assert.True(Host.RunUntil(() => !last.IsAlive, 300, Frame), "and the arrow kills as foreseen");
+    }
+
+    [Fact]
     public void One_arrow_into_a_powder_keg_kills_the_archers_beside_it()
     {
         var level = StartRealLevel("L03_PowderKegs", SteadyTuning());

@@ -68,18 +68,20 @@ public sealed class HitRulesTests : RoundHarness
     }
 
     [Fact]
-    public void A_thin_pillar_between_two_path_samples_stops_the_arrow_and_the_last_enemy_is_not_left_frozen()
+    public void A_thin_pillar_between_two_path_samples_ends_the_path_and_the_last_enemy_is_not_left_frozen()
     {
         var last = PlaceEnemy(new Vector3(0f, 0f, 15f));
         StartRound(SteadyTuning());
         DrawAtWithAPathSampleOnTheHead(last);
         Assert.Same(last.RagdollParts.Find(p => p.SceneObject.Name == HumanoidBones.Head)!.SceneObject, EndOfPath()?.SceneObject);
 
-        // Halfway between two samples of the drawn path, so the path (and the prediction) passes it by.
+        // Halfway between two samples of the drawn path, where a probe at each sample alone would pass it by.
         var points = System.TrajectoryPoints.ToArray();
         int j = Array.FindIndex(points, p => p.Z > 7f);
         var between = (points[j - 1] + points[j]) * 0.5f;
-        Wall("Pillar", between, new Vector3(3f, 3f, 0.04f), GameLayers.Walls);
+        var pillar = Wall("Pillar", between, new Vector3(3f, 3f, 0.04f), GameLayers.Walls);
+        Host.RunFrames(1, Frame);
+        Assert.Same(pillar, EndOfPath()?.SceneObject);
         Input.Release();
         Host.RunFrames(60, Frame);
 
@@ -125,9 +127,21 @@ public sealed class HitRulesTests : RoundHarness
         StartRound(SteadyTuning(("playerHitChance", 0), ("enemyAttackInterval", new JsonArray(0.8, 0.8))));
         ShootAt(new Vector3(-5f, 3f, 39.4f));
         Assert.True(Host.RunUntil(() => System.EnemyArrows.Count >= 1, 200, Frame));
-        Assert.Equal(System.EnemyArrows.Count, ArrowsAimedAtThePlayer());
-        Host.RunFrames(120, Frame);
-        Assert.False(StateOf(archer).IsAttacking && System.EnemyArrows.Count == 0);
+
+        // Every arrow that leaves the bow over the next seconds is aimed at the player, and there are several.
+        var shots = new HashSet<Arrow>();
+        for (int frame = 0; frame < 180; frame++)
+        {
+            Assert.Equal(System.EnemyArrows.Count, ArrowsAimedAtThePlayer());
+            foreach (var arrow in System.EnemyArrows)
+            {
+                shots.Add(arrow);
+            }
+
+            Host.RunFrames(1, Frame);
+        }
+
+        Assert.True(shots.Count >= 3, $"only {shots.Count} shots in three seconds at one every 0.8 s");
         Assert.Empty(Logs.Problems);
     }
 
@@ -227,7 +241,7 @@ public sealed class HitRulesTests : RoundHarness
     {
         var hits = new Engine.Physics.Collider[8];
         var points = System.TrajectoryPoints;
-        int n = Engine.Physics.Physics.OverlapSphere(points[^1], 0.05f, hits, GameLayers.RagdollMask);
+        int n = Engine.Physics.Physics.OverlapSphere(points[^1], 0.05f, hits, GameLayers.TrajectoryMask);
         return n > 0 ? hits[0] : null;
     }
 

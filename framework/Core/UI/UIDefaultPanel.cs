@@ -1,0 +1,6 @@
+namespace Tessera.Core.UI;
+
+/// <summary>Layered with the ordinary panels.</summary>
+public abstract class UIDefaultPanel : UIPanel
+{
+}

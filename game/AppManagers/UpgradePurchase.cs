@@ -1,0 +1,42 @@
+using Kestrel.Configs;
+
+namespace Kestrel.AppManagers;
+
+/// <summary>
+/// The purchase rule the upgrade buttons apply: the price of the next level is the cost rule at the upgrade's
+/// current level, a purchase is accepted only while the money covers it, and an accepted one pays the price and
+/// adds one level. Money therefore never goes negative through purchases.
+/// </summary>
+public static class UpgradePurchase
+{
+    /// <summary>The price of the next level of <paramref name="type"/> at its current saved level.</summary>
+    public static int CurrentCost(UpgradesConfig config, UpgradeType type)
+    {
+        ArgumentNullException.ThrowIfNull(config);
+        var level = UpgradesConfig.GetUpgradeRP(type);
+        return CostRule(config, type).GetCost(level.Value);
+    }
+
+    /// <summary>Buys one level of <paramref name="type"/> if the money covers its price; false (nothing changed) otherwise.</summary>
+    public static bool TryBuy(MData data, UpgradesConfig config, UpgradeType type)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        ArgumentNullException.ThrowIfNull(config);
+        var level = UpgradesConfig.GetUpgradeRP(type);
+        int cost = CostRule(config, type).GetCost(level.Value);
+
+        // A price below 1 would be a free level, or one that pays the buyer; the cost rule never yields one.
+        if (cost < 1 || data.Money.Value < cost)
+        {
+            return false;
+        }
+
+        data.CommitUpgradePurchase(level, cost);
+        return true;
+    }
+
+    private static UpgradeCostData CostRule(UpgradesConfig config, UpgradeType type) =>
+        config.Upgrades.TryGetValue(type, out var rule) && rule is not null
+            ? rule
+            : throw new ArgumentOutOfRangeException(nameof(type), type, "UpgradesConfig has no cost rule for this upgrade.");
+}

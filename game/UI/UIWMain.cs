@@ -1,0 +1,54 @@
+using Engine.Scenes;
+using Engine.UI;
+using Kestrel.AppManagers;
+using Kestrel.UI.Look;
+using R3;
+using Tessera.Core.ManagersCore;
+using Tessera.Core.UI;
+using Tessera.Modules.Input;
+
+namespace Kestrel.UI;
+
+/// <summary>
+/// The main window between levels: the game's name, the level to play and the play button. The play button
+/// launches a round; it is what starts play when levels are not loaded from the menu.
+/// </summary>
+public sealed class UIWMain : UIWindow
+{
+    private MGame? _mGame;
+    private MInput? _mInput;
+    private MData? _mData;
+
+    public Button? PlayButton { get; internal set; }
+
+    internal TextLabel? LevelText { get; set; }
+
+    /// <summary>Open and its play button bound.</summary>
+    public bool IsWaitingForPress { get; private set; }
+
+    /// <summary>The window's recipe (see <see cref="Look.MainLayout"/>).</summary>
+    public static void Build(SceneObject root) => MainLayout.Build(root);
+
+    protected override void OnCreation()
+    {
+        _mGame = Managers.Get<MGame>();
+        _mInput = Managers.Get<MInput>();
+        _mData = Managers.Get<MData>();
+    }
+
+    protected override void OnShowBegin()
+    {
+        if (_mData is not null && LevelText is not null)
+        {
+            _mData.LevelIndicator.Subscribe(LevelText, static (level, text) => text.Text = HudText.Level(level + 1)).AddTo(ShowtimeDisposables);
+        }
+    }
+
+    protected override void OnShowEnd()
+    {
+        PlayButton?.Clicked.Subscribe(this, static (_, w) => (w._mGame ?? Managers.Get<MGame>())?.Play()).AddTo(ButtonsBindingsDisposables);
+        IsWaitingForPress = true;
+    }
+
+    protected override void OnHideBegin() => IsWaitingForPress = false;
+}

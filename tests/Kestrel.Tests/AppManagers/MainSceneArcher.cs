@@ -1,0 +1,134 @@
+using System.Numerics;
+using Engine.Devices;
+using Engine.Hosting;
+using Engine.Mathematics;
+using Engine.Scenes;
+using Kestrel.AppManagers;
+using Kestrel.Configs;
+using Kestrel.Gameplay;
+using Kestrel.Systems;
+using Kestrel.UI;
+using Tessera.Core.ManagersCore;
+
+namespace Kestrel.Tests.AppManagers;
+
+/// <summary>
+/// A scripted finger playing the real main scene: coarse aim by dragging behind cover, the press on the aim
+/// button, the draw, fine aim while drawn, and the release (or an early one).
+/// </summary>
+public sealed class MainSceneArcher(EngineHost host, ScriptedInput finger)
+{
+    public const float Frame = 1f / 30f;
+
+    public SGameplay Gameplay => Objects.FindFirst<SGameplay>()!;
+
+    private static CoreConfig Config => Managers.Get<MConfig>()!.Core;
+
+    public static Vector3 HeadOf(Enemy enemy) =>
+        enemy.RagdollParts.Find(p => p.SceneObject.Name == Engine.Animation.HumanoidBones.Head)!.Position + new Vector3(0f, 0.12f, 0f);
+
+    /// <summary>Presses the aim button: the view turns first-person and the draw begins.</summary>
+    public void PressAimButton()
+    {
+        finger.Down(ButtonCentre());
+        host.Step(Frame);
+    }
+
+    public void Lift()
+    {
+        finger.Up();
+        host.Step(Frame);
+    }
+
+    /// <summary>Aims at <paramref name="point"/>, draws fully and lets go.</summary>
+    public void ShootAt(Vector3 point)
+    {
+        var gameplay = Gameplay;
+        var centre = new Vector2(Screen.Width / 2f, Screen.Height / 2f);
+        float w = Screen.Width;
+        float coarse = Config.PointerMoveSpeed.Y;
+        finger.Down(centre);
+        host.Step(Frame);
+        var at = centre;
+        for (int pass = 0; pass < 4; pass++)
+        {
+            var delta = Solve(gameplay.Level!.PlayerFP.AimOrigin!.Position, point) - gameplay.ThirdPersonCameraAimAngle;
+            var move = new Vector2(delta.X * w / coarse, -delta.Y * w / coarse);
+            if (pass == 0)
+            {
+                // Under the drag threshold a move is not yet a drag; go past it first.
+                at += new Vector2(0f, 40f);
+                finger.Move(at);
+                host.Step(Frame);
+            }
+
+            at += move;
+            finger.Move(at);
+            host.Step(Frame);
+        }
+
+        Lift();
+        PressAimButton();
+
+        float fine = Config.PointerMoveSpeed.X;
+        float maxPixels = Config.PointerMovePercentLimits.X * w * 0.95f;
+        var held = ButtonCentre();
+        for (int frames = 0; frames < 300; frames++)
+        {
+            var error = Solve(gameplay.Level!.PlayerFP.AimOrigin!.Position, point) - gameplay.FinalAimAngle;
+            var pixels = new Vector2(error.X * w / fine, -error.Y * w / fine);
+            float sum = MathF.Abs(pixels.X) + MathF.Abs(pixels.Y);
+            if (sum > maxPixels)
+            {
+                pixels *= maxPixels / sum;
+            }
+
+            held += pixels;
+            finger.Move(held);
+            host.Step(Frame);
+            if (gameplay.LaunchSpeed >= Config.LaunchSpeed.Y && error.Length() < 0.08f)
+            {
+                break;
+            }
+        }
+
+        Lift();
+    }
+
+    /// <summary>Lets the shot land and the view come back behind cover.</summary>
+    public bool WaitForThirdPerson() => host.RunUntil(() => Gameplay.IsRoundEnded || !Gameplay.FirstPersonMode!.Value, 300, Frame);
+
+    private static Vector2 ButtonCentre()
+    {
+        Span<Vector3> corners = stackalloc Vector3[4];
+        Managers.Get<Tessera.Core.UI.Manager.UIManager>()!.GetUIEntity<UIWGameplay>()!.StartAimImage!.RectTransform.GetWorldCorners(corners);
+        var c = (corners[0] + corners[2]) / 2f;
+        return new Vector2(c.X, c.Y);
+    }
+
+    /// <summary>The (yaw, pitch) whose full-draw flight from <paramref name="origin"/> passes closest to <paramref name="target"/>.</summary>
+    private static Vector2 Solve(Vector3 origin, Vector3 target)
+    {
+        var config = Config;
+        var to = target - origin;
+        float yaw = MathF.Atan2(to.X, to.Z) * MathX.Rad2Deg;
+        float distance = new Vector2(to.X, to.Z).Length();
+        float speed = config.LaunchSpeed.Y;
+        float best = 0f;
+        float bestError = float.MaxValue;
+        for (float pitch = -30f; pitch <= 30f; pitch += 0.01f)
+        {
+            var d = AimMath.Direction(new Vector2(yaw, pitch));
+            float t = distance / (new Vector2(d.X, d.Z).Length() * speed);
+            float y = (d.Y * speed * t) - (config.Gravity * t * t);
+            float error = MathF.Abs(y - to.Y);
+            if (error < bestError)
+            {
+                bestError = error;
+                best = pitch;
+            }
+        }
+
+        return new Vector2(yaw, best);
+    }
+}

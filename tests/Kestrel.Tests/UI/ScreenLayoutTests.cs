@@ -1,0 +1,114 @@
+using Engine.Mathematics;
+using Engine.Scenes;
+using Kestrel.UI;
+using Tessera.Core.UI;
+
+namespace Kestrel.Tests.UI;
+
+/// <summary>
+/// Every screen at the sizes players use (landscape, an old 4:3 monitor, a portrait phone): its controls and
+/// captions lie wholly on screen and none covers another.
+/// </summary>
+[Collection(GameCollection.Name)]
+public sealed class ScreenLayoutTests
+{
+    public static TheoryData<int, int> Sizes => new() { { 1280, 720 }, { 1920, 1080 }, { 800, 600 }, { 720, 1280 } };
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void The_gameplay_window_fits_without_overlaps(int width, int height)
+    {
+        using var range = new ScreensRange(width, height);
+        range.Show<UIWGameplay>();
+        AssertLaidOut(range, width, height,
+            Part<UIPSettings>(range, "SettingsButton"), Part<UIPLevelProgress>(range, "Progress"), Part<UIWGameplay>(range, "EnemyCounter"),
+            Part<UIPLevelIndicator>(range, "Caption"), Part<UIWGameplay>(range, "Health"), Part<UIWGameplay>(range, "Heart"),
+            Part<UIWGameplay>(range, "StartAim"), Part<UIWGameplay>(range, "AimCross"));
+    }
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void The_round_end_window_fits_without_overlaps_after_a_win_and_after_a_loss(int width, int height)
+    {
+        using var range = new ScreensRange(width, height);
+        foreach (bool won in new[] { true, false })
+        {
+            var window = range.Entity<UIWRoundEnd>();
+            window.SetData(won, 50);
+            range.Show<UIWRoundEnd>();
+            var variant = won ? window.WinVariant! : window.LoseVariant!;
+            var parts = new List<(string, Rect)>
+            {
+                Part<UIPMoneyIndicator>(range, "Money"), In(variant, "Ribbon"), In(variant, "LevelText"),
+                Part<UIWRoundEnd>(range, "Upgrade1Root"), Part<UIWRoundEnd>(range, "Upgrade2Root"), Part<UIWRoundEnd>(range, "Upgrade3Root"),
+            };
+            parts.AddRange(won
+                ? [In(variant, "Reward"), In(variant, "ContinueButtonRoot")]
+                : [In(variant, "Broken"), In(variant, "RestartButtonRoot"), In(variant, "NoThanksButton")]);
+            AssertLaidOut(range, width, height, parts.ToArray());
+
+            // The card sits below the money, whatever the shape of the screen.
+            var card = In(window.SceneObject, "Card").Item2;
+            Assert.True(Part<UIPMoneyIndicator>(range, "Money").Item2.Y >= card.YMax || Part<UIPMoneyIndicator>(range, "Money").Item2.X >= card.XMax, "the money covers the card");
+            range.Show<UIWMain>();
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void The_main_window_fits_without_overlaps_with_the_settings_unfolded(int width, int height)
+    {
+        using var range = new ScreensRange(width, height);
+        range.Show<UIWMain>();
+        range.Tap(range.Entity<UIPSettings>().SettingsButton!.TargetGraphic!);
+        AssertLaidOut(range, width, height,
+            Part<UIPSettings>(range, "SettingsButton"), Part<UIPSettings>(range, "Opened"), Part<UIPMoneyIndicator>(range, "Money"),
+            Part<UIWMain>(range, "Title"), Part<UIWMain>(range, "Level"), Part<UIWMain>(range, "PlayButtonRoot"));
+    }
+
+    private static (string, Rect) Part<T>(ScreensRange range, string name) where T : UIEntity => In(range.Entity<T>().SceneObject, name);
+
+    private static (string, Rect) In(SceneObject root, string name)
+    {
+        var found = Find(root.Transform, name) ?? throw new InvalidOperationException($"{root.Name} has no {name}");
+        return (name, ScreensRange.ScreenRect((RectTransform)found.Transform));
+    }
+
+    private static SceneObject? Find(Transform t, string name)
+    {
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i);
+            if (child.SceneObject.Name == name)
+            {
+                return child.SceneObject;
+            }
+
+            if (Find(child, name) is { } deeper)
+            {
+                return deeper;
+            }
+        }
+
+        return null;
+    }
+
+    private static void AssertLaidOut(ScreensRange range, int width, int height, params (string Name, Rect Rect)[] parts)
+    {
+        range.Host.Step(ScreensRange.Frame);
+        foreach (var (name, r) in parts)
+        {
+            Assert.True(r.X >= -0.5f && r.Y >= -0.5f && r.XMax <= width + 0.5f && r.YMax <= height + 0.5f, $"{name} {r} leaves the {width}×{height} screen");
+        }
+
+        for (int i = 0; i < parts.Length; i++)
+        {
+            for (int j = i + 1; j < parts.Length; j++)
+            {
+                var (a, b) = (parts[i].Rect, parts[j].Rect);
+                bool apart = a.XMax <= b.X + 0.5f || b.XMax <= a.X + 0.5f || a.YMax <= b.Y + 0.5f || b.YMax <= a.Y + 0.5f;
+                Assert.True(apart, $"{parts[i].Name} {a} and {parts[j].Name} {b} overlap at {width}×{height}");
+            }
+        }
+    }
+}
