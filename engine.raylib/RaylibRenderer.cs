@@ -21,6 +21,7 @@ internal sealed class RaylibRenderer : IDisposable
     private readonly SceneDrawer _scene;
     private readonly EffectsDrawer _effects;
     private readonly CanvasDrawer _canvases;
+    private readonly VatDrawer _vat;
     private int _framesDrawn;
 
     public RaylibRenderer(string assetsDirectory)
@@ -30,6 +31,7 @@ internal sealed class RaylibRenderer : IDisposable
         _scene = new SceneDrawer();
         _effects = new EffectsDrawer(_atlas);
         _canvases = new CanvasDrawer(_atlas, _text);
+        _vat = new VatDrawer();
     }
 
     public bool ShadersValid => _scene.IsValid;
@@ -52,6 +54,7 @@ internal sealed class RaylibRenderer : IDisposable
             Rlgl.SetClipPlanes(Math.Max(0.01f, camera.NearClip), Math.Max(camera.NearClip + 0.01f, camera.FarClip));
             BeginMode3D(ToRaylib(camera));
             _scene.Draw(camera, world);
+            _vat.Draw(camera, world, (float)host.Clock.Time);
             if (ui is not null)
             {
                 _canvases.DrawWorldCanvases(ui);
@@ -77,6 +80,7 @@ internal sealed class RaylibRenderer : IDisposable
 
     public void Dispose()
     {
+        _vat.Dispose();
         _effects.Dispose();
         _scene.Dispose();
         _text.Dispose();

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Engine.Scenes;
 using Kestrel.Showcase.CameraDemo;
+using Kestrel.Showcase.EffectsDemo;
 using Kestrel.Showcase.Enemies;
 using Kestrel.Showcase.Levels;
 using Kestrel.Showcase.RenderTest;
@@ -44,6 +45,7 @@ public static class ShowcaseCatalog
             new("camera-demo", "the camera rigs and pointer input on a loop of shots; drag to turn the view, tap to drop a crate", 120, CameraInputDemoScene.Build),
             // The keg goes off 1.8 s in; the shot waits for the blast to fill the view.
             new("enemies-demo", "the powder-keg level up close: an archer is shot down, then a keg goes off among the others", 130, EnemyDemoScene.Build),
+            new("effects-demo", "the head-shot label popping up, edge pointers to archers out of view, and a crowd of 200 baked-animation figures", EffectsDemoScene.ScreenshotFrame, EffectsDemoScene.Build),
             new("screens-hud", "the gameplay window mid-round over the first level, a hit flashing from the upper left", ScreensGalleryScene.ShotFrames, _ => ScreensGalleryScene.Build(GalleryScreen.Hud)),
             new("screens-won", "the round-end window after a win: reward, upgrades and confetti", ScreensGalleryScene.ShotFrames, _ => ScreensGalleryScene.Build(GalleryScreen.RoundWon)),
             new("screens-lost", "the round-end window after a loss", ScreensGalleryScene.ShotFrames, _ => ScreensGalleryScene.Build(GalleryScreen.RoundLost)),

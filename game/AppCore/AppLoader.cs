@@ -5,6 +5,8 @@ using Engine.Hosting;
 using Engine.Scenes;
 using Engine.Tasks;
 using Engine.UI;
+using Kestrel.Configs.Loading;
+using Kestrel.Content.Levels;
 using Tessera.Core.Extensions;
 using Tessera.Core.ManagersCore;
 using Tessera.Utilities;
@@ -13,8 +15,8 @@ namespace Kestrel.AppCore;
 
 /// <summary>
 /// The loading screen: animates its text, loads the main scene, waits for start-up, fades out and goes. When a
-/// manager cannot start, start-up never finishes; the screen then says so, and where the log is, instead of
-/// loading for ever.
+/// manager cannot start or the first level is refused, start-up never finishes; the screen then says so, with
+/// the first problem found and where the log is, instead of loading for ever.
 /// </summary>
 public sealed class AppLoader : MBWithLog
 {
@@ -83,7 +85,11 @@ public sealed class AppLoader : MBWithLog
 
     private void WatchForFailure(LogEntry entry)
     {
-        if (ShowsFailure || entry.Level < LogLevel.Error || !entry.Message.Contains(InitializationFailed, StringComparison.Ordinal))
+        // Start-up stops when a manager cannot start, or when the level it loads is refused (the sequence
+        // awaits that load, so its failure ends the sequence and reaches the log as a refused level).
+        bool managerFailed = entry.Message.Contains(InitializationFailed, StringComparison.Ordinal);
+        bool levelRefused = entry.Exception is LevelLoadException;
+        if (ShowsFailure || entry.Level < LogLevel.Error || !(managerFailed || levelRefused))
         {
             return;
         }
@@ -105,7 +111,8 @@ public sealed class AppLoader : MBWithLog
         label.FontSize = 30f;
         label.Color = _loadingText.Color;
         var logFile = EngineHost.Current?.Options.LogFilePath;
-        label.Text = logFile is null ? "The log says what went wrong." : "The log says what went wrong: " + logFile;
+        var where = logFile is null ? "The log says what went wrong." : "The log says what went wrong: " + logFile;
+        label.Text = StartupProblems.All.Count > 0 ? StartupProblems.All[0] + "\n" + where : where;
     }
 
     private void StopWatching()

@@ -33,6 +33,7 @@ public static class UITemplateLibrary
         Register(new Template(nameof(UITCrossFade), BuildCrossFade, typeof(UITCrossFade)));
         Register(new Template(nameof(UITTransitionEffect), BuildTransitionEffect, typeof(UITTransitionEffect)));
         Register(new Template(nameof(UITImageWithEmptyCenter), BuildImageWithEmptyCenter, typeof(UITImageWithEmptyCenter)));
+        OverlayTemplates.Register();
     }
 
     public static IReadOnlyCollection<string> Names => _templates.Keys;

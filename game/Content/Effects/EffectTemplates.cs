@@ -4,13 +4,14 @@ using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;
 using Kestrel.Components;
+using Kestrel.Utilities;
 
 namespace Kestrel.Content.Effects;
 
 /// <summary>
 /// The pooled effects of hits: "ExplosionFX" (flash, fireball, smoke and debris), "EnemyHitFX" (a puff of
-/// cloth and feathers where an arrow struck) and "HeadshotTextFX" (a "HEADSHOT!" label that pops up). Each
-/// plays when it is spawned and returns itself to the pool a little after it has faded.
+/// cloth and feathers where an arrow struck) and "HeadshotTextFX" (a "HEADSHOT!" label that pops up, facing the
+/// camera). Each plays when it is spawned and returns itself to the pool once it has played out.
 /// </summary>
 public static class EffectTemplates
 {
@@ -19,9 +20,12 @@ public static class EffectTemplates
     public const string HeadshotTextName = "HeadshotTextFX";
     public const string HeadshotText = "HEADSHOT!";
 
-    public static Template Explosion { get; } = new(ExplosionName, BuildExplosion, typeof(DespawnInTime));
+    /// <summary>How long a burst effect emits: its bursts fire at once, so a short window is all it needs.</summary>
+    public const float BurstWindow = 0.1f;
 
-    public static Template EnemyHit { get; } = new(EnemyHitName, BuildEnemyHit, typeof(DespawnInTime));
+    public static Template Explosion { get; } = new(ExplosionName, BuildExplosion, typeof(PoolParticleReturner));
+
+    public static Template EnemyHit { get; } = new(EnemyHitName, BuildEnemyHit, typeof(PoolParticleReturner));
 
     public static Template HeadshotTextFX { get; } = new(HeadshotTextName, BuildHeadshotText, typeof(DespawnInTime));
 
@@ -36,7 +40,7 @@ public static class EffectTemplates
 
     private static void BuildExplosion(SceneObject root)
     {
-        root.AddBehaviour<DespawnInTime>().DespawnTime = 2.5f;
+        root.AddBehaviour<PoolParticleReturner>();
 
         var flash = Burst(root.Transform, "Flash", 6, EmitShape.Sphere, lifetime: (0.12f, 0.2f), speed: (0f, 0.5f), size: (2.2f, 3f));
         flash.Additive = true;
@@ -68,7 +72,7 @@ public static class EffectTemplates
 
     private static void BuildEnemyHit(SceneObject root)
     {
-        root.AddBehaviour<DespawnInTime>().DespawnTime = 1f;
+        root.AddBehaviour<PoolParticleReturner>();
 
         // Spawned with the arrow's rotation: the puff leaves back toward the shooter (−z) and to the sides.
         var puffObject = new SceneObject("Puff", root.Transform);
@@ -90,8 +94,13 @@ public static class EffectTemplates
 
     private static void BuildHeadshotText(SceneObject root)
     {
+        // The root faces the camera; the pop under it tilts and scales; the label under that keeps its own
+        // world-canvas scale, so neither undoes the other.
         root.AddBehaviour<DespawnInTime>().DespawnTime = 1f;
-        var canvasObject = new SceneObject("Label", root.Transform);
+        root.AddBehaviour<ConstantLookAtCamera>();
+        var pop = new SceneObject("Pop", root.Transform);
+        pop.AddBehaviour<SpriteFX>().Configure(showOnSpawn: true);
+        var canvasObject = new SceneObject("Label", pop.Transform);
         var rect = canvasObject.UseRectTransform();
         canvasObject.AddBehaviour<Canvas>().Mode = CanvasMode.World;
         rect.SizeDelta = new Vector2(360f, 90f);
@@ -104,7 +113,6 @@ public static class EffectTemplates
         label.Color = new Color(1f, 0.86f, 0.25f);
         label.OutlineWidth = 4f;
         label.OutlineColor = new Color(0.35f, 0.05f, 0.02f, 0.95f);
-        root.AddBehaviour<PopInLabel>();
     }
 
     private static ParticleSystem Burst(Transform parent, string name, int count, EmitShape shape, (float Min, float Max) lifetime, (float Min, float Max) speed, (float Min, float Max) size)
@@ -117,7 +125,8 @@ public static class EffectTemplates
     {
         p.MaxParticles = count;
         p.Looping = false;
-        p.Duration = lifetime.Max;
+        // Everything comes out in the burst at the start; the effect is over once its longest-lived particle is.
+        p.Duration = BurstWindow;
         p.EmissionRate = 0f;
         p.Bursts.Add(new ParticleBurst(0f, count));
         p.Shape = shape;

@@ -32,6 +32,7 @@ public static class HudLayout
         window.AddAccompanyingPanel<UIPLevelProgress>();
         window.AddAccompanyingPanel<UIPLevelIndicator>();
         window.AddAccompanyingPanel<UIPSettings>();
+        OverlayTemplates.Accompany(window);
 
         // Flashes cover the whole screen, not just the safe area: they are light, not controls.
         var flashes = UITemplateLibrary.AddFullScreen(root, "DamageFlashes");

@@ -5,9 +5,12 @@ using Engine.Scenes;
 using Engine.UI;
 using Kestrel.AppCore;
 using Kestrel.AppManagers;
+using Kestrel.AppOperations;
 using Kestrel.Configs.Loading;
+using Kestrel.Testing;
 using Kestrel.UI;
 using Tessera.Core.ManagersCore;
+using Tessera.Core.OperationsCore;
 using Tessera.Core.UI.Manager;
 
 namespace Kestrel.Tests.UI;
@@ -80,6 +83,55 @@ public sealed class StartupScreenTests : IDisposable
         Assert.Equal("Couldn't initialize due to errors", Objects.FindByName("LoadingText")!.GetBehaviour<TextLabel>()!.Text);
         Assert.EndsWith("kestrel.log", Objects.FindByName("FailureDetails")!.GetBehaviour<TextLabel>()!.Text, StringComparison.Ordinal);
         Assert.Contains(_logs.Entries, e => e.Level == LogLevel.Error && e.Message == "<b>[MConfig]:</b> Couldn't initialize due to errors");
+    }
+
+    [Fact]
+    public void A_first_level_that_is_refused_turns_the_loading_screen_into_a_message_naming_the_file()
+    {
+        var root = Path.Combine(Path.GetTempPath(), "kestrel-startup-" + Guid.NewGuid().ToString("N"));
+        foreach (var folder in new[] { ConfigLoader.ConfigFolder, "levels" })
+        {
+            Directory.CreateDirectory(Path.Combine(root, folder));
+            foreach (var file in Directory.GetFiles(Path.Combine(AssetPaths.DefaultRoot, folder), "*.json"))
+            {
+                File.Copy(file, Path.Combine(root, folder, Path.GetFileName(file)));
+            }
+        }
+
+        File.WriteAllText(Path.Combine(root, "levels", "L01_Courtyard.json"), "{ \"name\": ");
+        _cleanup = root;
+        _host = GameHosts.CreateHeadless(new EngineOptions { DataDirectory = root, LogFilePath = Path.Combine(root, "kestrel.log") });
+        _logs = new LogCapture();
+        GameScenes.RegisterAll();
+        SceneManager.Register(new SceneDefinition(AppLoader.MainSceneName, _ =>
+        {
+            new SceneObject("ManagersContainer").AddBehaviour<ManagersContainer>();
+            var managers = new SceneObject("Managers");
+            managers.AddBehaviour<MConfig>().Configure(root);
+            managers.AddBehaviour<MData>();
+            managers.AddBehaviour<MWorld>().Configure(root);
+            var operations = new SceneObject("Operations");
+            operations.AddBehaviour<Operations>();
+            operations.AddBehaviour<PreloadOperation>();
+            operations.AddBehaviour<OnLevelLoadedOperation>();
+            operations.AddBehaviour<OnGameplayStartOperation>();
+            operations.AddBehaviour<OnGameplayFinishOperation>();
+            operations.AddBehaviour<OpenMainMenuOperation>();
+            operations.AddBehaviour<ShowRateUsOperation>();
+            var app = new SceneObject("App");
+            app.AddBehaviour<AppParameters>().Configure(loadLevelInMenu: true, disableMultitouch: false);
+            app.AddBehaviour<Kestrel.AppCore.AppCore>();
+        }));
+        _host.Boot(GameScenes.LoadingSceneName);
+
+        _host.RunFrames(120);
+
+        Assert.False(Kestrel.AppCore.AppCore.AppInitialized.Value);
+        Assert.True(Objects.FindFirst<AppLoader>()!.ShowsFailure);
+        Assert.Equal("Couldn't initialize due to errors", Objects.FindByName("LoadingText")!.GetBehaviour<TextLabel>()!.Text);
+        var details = Objects.FindByName("FailureDetails")!.GetBehaviour<TextLabel>()!.Text;
+        Assert.StartsWith("assets/levels/L01_Courtyard.json", details, StringComparison.Ordinal);
+        Assert.EndsWith("kestrel.log", details, StringComparison.Ordinal);
     }
 
     [Fact]

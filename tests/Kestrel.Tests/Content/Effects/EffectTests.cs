@@ -51,15 +51,6 @@ public sealed class EffectTests : EnemyFixture
         Assert.Empty(Logs.Problems);
     }
 
-    [Theory]
-    [InlineData(0f, 0f)]
-    [InlineData(0.1f, 0.75f)]
-    [InlineData(0.35f, 1f)]
-    [InlineData(0.65f, 0.5f)]
-    [InlineData(0.9f, 0f)]
-    public void The_headshot_label_grows_holds_and_shrinks(float age, float scale) =>
-        Assert.Equal(scale, PopInLabel.ScaleAt(age), 3);
-
     [Fact]
     public void The_keg_is_an_explosive_that_player_arrows_meet()
     {
