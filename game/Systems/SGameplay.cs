@@ -193,6 +193,7 @@ public sealed class SGameplay : BaseSystem
         services.Cameras.SetFOV(GameplayCamera.Camera2, config.FirstPersonCameraFOV.X);
         services.PlayerHealth.Value = config.PlayerHealth;
         parts.Hits.ResetRound();
+        parts.Damage.ResetRound();
         round.RoundDisposables.Clear();
         parts.FirstPerson.EndAim();
         parts.SlowMotion.Stop();
