@@ -159,12 +159,17 @@ static int Run(CommandLine cmd, DataPaths paths, string? screenshot, ILogSink co
     }
 
     // A demo scene has no start-up sequence to wait for; the game does. In a window the line comes as soon as
-    // start-up gives up, while the window still shows the failure. The watch starts before the demo catalog,
-    // which reads the level list and so may be the first to find it broken.
+    // start-up gives up, while the window still shows the failure.
     using var watch = cmd.Scene is null
         ? new StartupWatch(quiet, cmd.Headless ? null : w => w.ReportFailure(console, LogFileNow(), frames: null))
         : null;
-    ShowcaseCatalog.RegisterAll();
+
+    // Only the scene asked for is registered: the catalog reads the level list, which the game's own start
+    // should not wait for before its first picture.
+    if (cmd.Scene is not null)
+    {
+        ShowcaseCatalog.Register(cmd.Scene);
+    }
     MWorld.StartLevelOverride = cmd.Level - 1;
     MColorSchemes.ForcedSchemeOverride = cmd.ColorScheme;
     DevPanel.OpenAtStart = cmd.DevPanelPage;

@@ -14,21 +14,54 @@ internal sealed class EffectsDrawer : IDisposable
     private const int RlQuads = 0x0007;
     private const int SoftDiscSize = 64;
 
-    private readonly RlShader _shader;
-    private readonly int _locFogColor, _locFogDensity, _locAdditive;
+    private RlShader _shader;
+    private int _locFogColor, _locFogDensity, _locAdditive;
     private readonly SpriteAtlas _atlas;
-    private readonly Texture2D _softDisc;
+    private Texture2D _softDisc;
     private Vector3[] _points = new Vector3[64];
     private Vector3 _camPos, _camRight, _camUp;
 
     public EffectsDrawer(SpriteAtlas atlas)
     {
         _atlas = atlas;
+    }
+
+    /// <summary>Compiles the effect shader on first need: a loading screen without a camera draws no effects.</summary>
+    private void EnsureShader()
+    {
+        if (_shader.Id != 0)
+        {
+            return;
+        }
+
         _shader = LoadShaderFromMemory(Shaders.EffectVertex, Shaders.EffectFragment);
         _locFogColor = GetShaderLocation(_shader, "fogColor");
         _locFogDensity = GetShaderLocation(_shader, "fogDensity");
         _locAdditive = GetShaderLocation(_shader, "additive");
-        _softDisc = CreateSoftDisc();
+    }
+
+    /// <summary>
+    /// The soft disc particles use, made on first need (or by <see cref="Prepare"/> after the first frame): its
+    /// mipmaps are the first a software GL builds, which costs tens of milliseconds the loading screen need not wait.
+    /// </summary>
+    private Texture2D SoftDisc
+    {
+        get
+        {
+            if (_softDisc.Id == 0)
+            {
+                _softDisc = CreateSoftDisc();
+            }
+
+            return _softDisc;
+        }
+    }
+
+    /// <summary>Makes what effects draw with ahead of their first use.</summary>
+    public void Prepare()
+    {
+        EnsureShader();
+        _ = SoftDisc;
     }
 
     public void Draw(Camera camera, RenderWorld world)
@@ -36,6 +69,7 @@ internal sealed class EffectsDrawer : IDisposable
         _camPos = camera.Transform.Position;
         _camRight = camera.Transform.Right;
         _camUp = camera.Transform.Up;
+        EnsureShader();
         SetShaderValue(_shader, _locFogColor, Convert.ToVector4(RenderSettings.FogColor), ShaderUniformDataType.Vec4);
         SetShaderValue(_shader, _locFogDensity, RenderSettings.Fog ? RenderSettings.FogDensity : 0f, ShaderUniformDataType.Float);
         SetShaderValue(_shader, _locAdditive, 0f, ShaderUniformDataType.Float);
@@ -75,8 +109,14 @@ internal sealed class EffectsDrawer : IDisposable
 
     public void Dispose()
     {
-        UnloadShader(_shader);
-        UnloadTexture(_softDisc);
+        if (_shader.Id != 0)
+        {
+            UnloadShader(_shader);
+        }
+        if (_softDisc.Id != 0)
+        {
+            UnloadTexture(_softDisc);
+        }
     }
 
     private void DrawLine(LineRenderer line)
@@ -180,7 +220,7 @@ internal sealed class EffectsDrawer : IDisposable
         }
 
         // A round particle is a puff, not a coin: it fades out towards its rim.
-        var texture = system.Sprite == Sprites.Circle ? _softDisc : _atlas.Get(system.Sprite);
+        var texture = system.Sprite == Sprites.Circle ? SoftDisc : _atlas.Get(system.Sprite);
         Rlgl.SetTexture(texture.Id);
         for (int i = 0; i < n; i++)
         {

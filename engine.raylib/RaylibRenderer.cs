@@ -14,12 +14,15 @@ namespace Engine.Raylib;
 /// </summary>
 internal sealed class RaylibRenderer : IDisposable
 {
+    private const int PendingWorkFromFrame = 3;
+
     private readonly SpriteAtlas _atlas;
     private readonly TextRenderer _text;
     private readonly SceneDrawer _scene;
     private readonly EffectsDrawer _effects;
     private readonly CanvasDrawer _canvases;
     private readonly VatDrawer _vat;
+    private int _framesDrawn;
 
     public RaylibRenderer(string assetsDirectory)
     {
@@ -64,6 +67,14 @@ internal sealed class RaylibRenderer : IDisposable
         if (ui is not null)
         {
             _canvases.DrawScreenCanvases(ui, height);
+        }
+
+        // What the loading screen did not need is made one piece a frame once start-up's first frames are
+        // through (the first mipmap build alone costs tens of milliseconds on a software GL), so that no later
+        // frame stalls on it.
+        if (++_framesDrawn > PendingWorkFromFrame && !_atlas.MakeOnePending() && !_text.BakeOnePending())
+        {
+            _effects.Prepare();
         }
     }
 

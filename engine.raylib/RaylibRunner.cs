@@ -43,6 +43,7 @@ public static class RaylibRunner
         }
 
         SetConfigFlags(flags);
+        StartupTrace.Mark("window opening");
         InitWindow(Math.Max(64, options.Width), Math.Max(64, options.Height), options.Title);
         if (!IsWindowReady())
         {
@@ -72,11 +73,6 @@ public static class RaylibRunner
             }
 
             var audio = host.GetOrAddModule<AudioSystem>();
-            if (audio.Backend is NullAudioBackend)
-            {
-                audio.Backend = new RaylibAudioBackend();
-            }
-
             if (host.Options.Input is RaylibInputSource input)
             {
                 input.IsLive = true;
@@ -89,6 +85,20 @@ public static class RaylibRunner
             }
 
             start?.Invoke(host);
+
+            // The first picture is the booted scene as it stands, before the first step loads the rest.
+            host.PrepareFirstPicture();
+            BeginDrawing();
+            renderer.Draw(host);
+            EndDrawing();
+            StartupTrace.Mark("first frame");
+
+            // The sound device opens after the first picture: nothing plays on it yet and opening it takes a while.
+            if (audio.Backend is NullAudioBackend)
+            {
+                audio.Backend = new RaylibAudioBackend();
+            }
+
             return Loop(host, options, renderer, fullScreen);
         }
         finally

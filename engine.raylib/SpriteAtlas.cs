@@ -7,23 +7,22 @@ namespace Engine.Raylib;
 
 /// <summary>
 /// Textures by sprite name: "sprites/&lt;name&gt;.png" under the assets folder when present, else the
-/// built-in shapes. Unknown names draw as a plain square (and are reported once).
+/// built-in shapes. Unknown names draw as a plain square (and are reported once). Built-in shapes are made
+/// when first drawn, or one a frame after the first frame, so that the first frame waits only for what it shows.
 /// </summary>
 internal sealed class SpriteAtlas : IDisposable
 {
     private readonly Dictionary<string, Texture2D> _textures = new(StringComparer.Ordinal);
     private readonly HashSet<string> _missing = new(StringComparer.Ordinal);
     private readonly string _assets;
+    private readonly SpriteCache _cache = new();
+    private int _nextBuiltIn;
 
     public SpriteAtlas(string assetsDirectory)
     {
         _assets = assetsDirectory;
-        foreach (var name in Sprites.BuiltIn)
-        {
-            _textures[name] = LoadBuiltIn(name);
-        }
-
-        White = _textures[Sprites.Square];
+        White = LoadBuiltIn(Sprites.Square);
+        _textures[Sprites.Square] = White;
     }
 
     public Texture2D White { get; }
@@ -40,15 +39,32 @@ internal sealed class SpriteAtlas : IDisposable
             return texture;
         }
 
-        return LoadFile(name);
+        return IsBuiltIn(name) ? MakeBuiltIn(name) : LoadFile(name);
     }
 
     public Texture2D ForShape(SpriteShape shape) => shape switch
     {
-        SpriteShape.Circle => _textures[Sprites.Circle],
-        SpriteShape.RoundedRectangle => _textures[Sprites.Rounded],
+        SpriteShape.Circle => Get(Sprites.Circle),
+        SpriteShape.RoundedRectangle => Get(Sprites.Rounded),
         _ => White,
     };
+
+    /// <summary>Makes the next built-in shape not drawn yet; false once they are all made. Called once a frame after drawing.</summary>
+    public bool MakeOnePending()
+    {
+        var names = Sprites.BuiltIn;
+        while (_nextBuiltIn < names.Count)
+        {
+            var name = names[_nextBuiltIn++];
+            if (!_textures.ContainsKey(name))
+            {
+                MakeBuiltIn(name);
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     public void Dispose()
     {
@@ -84,9 +100,30 @@ internal sealed class SpriteAtlas : IDisposable
         return White;
     }
 
-    private static unsafe Texture2D LoadBuiltIn(string name)
+    private static bool IsBuiltIn(string name)
     {
-        var pixels = SpriteShapes.Rasterise(name);
+        var names = Sprites.BuiltIn;
+        for (int i = 0; i < names.Count; i++)
+        {
+            if (names[i] == name)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private Texture2D MakeBuiltIn(string name)
+    {
+        var texture = LoadBuiltIn(name);
+        _textures[name] = texture;
+        return texture;
+    }
+
+    private unsafe Texture2D LoadBuiltIn(string name)
+    {
+        var pixels = _cache.Pixels(name);
         fixed (byte* data = pixels)
         {
             var image = new Image
@@ -98,8 +135,18 @@ internal sealed class SpriteAtlas : IDisposable
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
             var texture = LoadTextureFromImage(image);
-            GenTextureMipmaps(ref texture);
-            SetTextureFilter(texture, TextureFilter.Trilinear);
+            if (name == Sprites.Square)
+            {
+                // Opaque white everywhere, so every filter samples the same white: no mipmaps needed. The first
+                // mipmap build on a software GL costs tens of milliseconds, and this texture is in the first frame.
+                SetTextureFilter(texture, TextureFilter.Bilinear);
+            }
+            else
+            {
+                GenTextureMipmaps(ref texture);
+                SetTextureFilter(texture, TextureFilter.Trilinear);
+            }
+
             SetTextureWrap(texture, TextureWrap.Clamp);
             return texture;
         }

@@ -24,12 +24,22 @@ internal static class SpriteShapes
     public static byte[] Rasterise(string name)
     {
         var pixels = new byte[Size * Size * 4];
+        if (name == Sprites.Square)
+        {
+            // Covered everywhere: every sample would hit.
+            Array.Fill(pixels, (byte)255);
+            return pixels;
+        }
+
+        // The shape is picked once, not per sample: over a million samples make up a texture.
+        var inside = InsideTest(name);
+        bool glow = name == Sprites.Glow;
         for (int y = 0; y < Size; y++)
         {
             for (int x = 0; x < Size; x++)
             {
                 float a;
-                if (name == Sprites.Glow)
+                if (glow)
                 {
                     var d = new Vector2((x + 0.5f) / Size, (y + 0.5f) / Size) - new Vector2(0.5f);
                     float r = MathF.Min(1f, d.Length() * 2f);
@@ -43,7 +53,7 @@ internal static class SpriteShapes
                         for (int sx = 0; sx < 4; sx++)
                         {
                             var p = new Vector2((x + ((sx + 0.5f) / 4f)) / Size, (y + ((sy + 0.5f) / 4f)) / Size);
-                            if (Inside(name, p))
+                            if (inside(p))
                             {
                                 hits++;
                             }
@@ -61,6 +71,21 @@ internal static class SpriteShapes
 
         return pixels;
     }
+
+    private static Func<Vector2, bool> InsideTest(string name) => name switch
+    {
+        Sprites.Circle => static p => Inside(Sprites.Circle, p),
+        Sprites.Ring => static p => Inside(Sprites.Ring, p),
+        Sprites.Rounded => static p => Inside(Sprites.Rounded, p),
+        Sprites.Triangle => static p => InPolygon(TrianglePoints, p),
+        Sprites.Diamond => static p => InPolygon(DiamondPoints, p),
+        Sprites.Star => static p => InPolygon(StarPoints, p),
+        Sprites.Arrow => static p => InPolygon(ArrowPoints, p),
+        Sprites.Heart => static p => Inside(Sprites.Heart, p),
+        Sprites.Cross => static p => Inside(Sprites.Cross, p),
+        Sprites.Check => static p => Inside(Sprites.Check, p),
+        _ => static _ => false,
+    };
 
     private static bool Inside(string name, Vector2 p)
     {

@@ -17,6 +17,8 @@ internal sealed class TextRenderer : IDisposable
     private readonly Font[] _fonts;
     private readonly float[][] _advances; // per bake: advance in base-size pixels for code points below 1024
     private readonly bool _ownFonts;
+    private readonly string? _fontPath;
+    private readonly int[]? _codepoints;
     private float _measureScale;
     private int _measureFont;
     private readonly Func<int, float> _advance;
@@ -37,13 +39,11 @@ internal sealed class TextRenderer : IDisposable
         }
         else
         {
+            // Baked when a label first needs the size: the loading screen uses two of the three.
             _ownFonts = true;
-            var codepoints = Codepoints();
-            for (int i = 0; i < _fonts.Length; i++)
-            {
-                _fonts[i] = LoadFontEx(path, BakeSizes[i], codepoints, codepoints.Length);
-                SetTextureFilter(_fonts[i].Texture, TextureFilter.Bilinear);
-            }
+            _fontPath = path;
+            _codepoints = Codepoints();
+            return;
         }
 
         for (int i = 0; i < _fonts.Length; i++)
@@ -148,22 +148,54 @@ internal sealed class TextRenderer : IDisposable
         {
             foreach (var f in _fonts)
             {
-                UnloadFont(f);
+                if (f.Texture.Id != 0)
+                {
+                    UnloadFont(f);
+                }
             }
         }
     }
 
     private int PickFont(float pixelSize)
     {
+        int pick = BakeSizes.Length - 1;
         for (int i = 0; i < BakeSizes.Length; i++)
         {
             if (BakeSizes[i] >= pixelSize * 0.9f)
             {
-                return i;
+                pick = i;
+                break;
             }
         }
 
-        return BakeSizes.Length - 1;
+        if (_advances[pick] is null)
+        {
+            Bake(pick);
+        }
+
+        return pick;
+    }
+
+    /// <summary>Bakes the next size no label has needed yet; false once all are baked. Called once a frame after drawing.</summary>
+    public bool BakeOnePending()
+    {
+        for (int i = 0; i < _advances.Length; i++)
+        {
+            if (_advances[i] is null)
+            {
+                Bake(i);
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private void Bake(int index)
+    {
+        _fonts[index] = LoadFontEx(_fontPath!, BakeSizes[index], _codepoints!, _codepoints!.Length);
+        SetTextureFilter(_fonts[index].Texture, TextureFilter.Bilinear);
+        _advances[index] = BuildAdvances(_fonts[index]);
     }
 
     /// <summary>Advance of a code point in the label's own units (the measuring state is set by <see cref="Draw"/>).</summary>

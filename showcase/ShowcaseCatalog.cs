@@ -35,6 +35,21 @@ public static class ShowcaseCatalog
         }
     }
 
+    /// <summary>
+    /// Makes the demo scene called <paramref name="name"/> loadable on the current host; false when no entry has
+    /// that name. The game itself needs none of them, so it reads neither the catalog nor the level list.
+    /// </summary>
+    public static bool Register(string name)
+    {
+        if (Find(name) is not { } entry)
+        {
+            return false;
+        }
+
+        SceneManager.Register(entry.ToDefinition());
+        return true;
+    }
+
     public static string LevelPreviewName(int levelNumber) => LevelPreviewPrefix + levelNumber.ToString(CultureInfo.InvariantCulture);
 
     private static List<ShowcaseEntry> Collect()

@@ -25,6 +25,7 @@ public sealed class EngineHost : IDisposable
     private readonly FileLogSink? _fileLog;
     private bool _quitRequested;
     private bool _disposed;
+    private PreferenceStore? _preferences;
 
     private EngineHost(EngineOptions options)
     {
@@ -67,7 +68,6 @@ public sealed class EngineHost : IDisposable
         ObservableSystem.DefaultTimeProvider = ScaledTime;
         ObservableSystem.RegisterUnhandledExceptionHandler(static e => Log.Exception(e));
 
-        Preferences = new PreferenceStore(options.Preferences ?? DefaultPreferences(options));
 
         _previousContext = SynchronizationContext.Current;
         _context = new MainLoopContext();
@@ -103,6 +103,9 @@ public sealed class EngineHost : IDisposable
     /// <summary>The game's wish for a full-screen window; a windowed backend follows it, a headless host only keeps it.</summary>
     public bool FullScreen { get; set; }
 
+    /// <summary>Garbage collections since play began; reported in the log at quit.</summary>
+    public CollectionCounter Collections { get; } = new();
+
     /// <summary>Whether the log file asked for is being written (false without one, or once it failed).</summary>
     public bool WritesLogFile => _fileLog is { Failure: null };
 
@@ -135,7 +138,8 @@ public sealed class EngineHost : IDisposable
 
     internal EngineTimeProvider UnscaledTime { get; }
 
-    internal PreferenceStore Preferences { get; }
+    /// <summary>Opened on first use: reading the file is not needed for the loading screen, and costs ~10 ms before the window.</summary>
+    internal PreferenceStore Preferences => _preferences ??= new PreferenceStore(Options.Preferences ?? DefaultPreferences(Options));
 
     internal InputFrame InputFrame { get; } = new();
 
@@ -180,6 +184,12 @@ public sealed class EngineHost : IDisposable
 
     /// <summary>Opens the first scene: it is built and woken before this returns.</summary>
     public void Boot(string firstScene) => Scenes.Boot(firstScene);
+
+    /// <summary>
+    /// Readies the booted scene for drawing without stepping it (layout and draw lists only), so that a window
+    /// can show its first picture, the loading screen, before the first frame's work (the main scene) begins.
+    /// </summary>
+    public void PrepareFirstPicture() => Loop.RunDrawingStage();
 
     /// <summary>One frame of <paramref name="unscaledDelta"/> real seconds.</summary>
     public void Step(float unscaledDelta)
@@ -277,6 +287,15 @@ public sealed class EngineHost : IDisposable
         }
 
         IsQuitting = true;
+        if (Collections.IsCounting)
+        {
+            // Said even when the game has switched its log off: this line is for whoever looks after performance.
+            bool enabled = Log.Enabled;
+            Log.Enabled = true;
+            Log.Info(Collections.Report());
+            Log.Enabled = enabled;
+        }
+
         Lifecycle.CallQuitHandlers(Scenes.SearchOrder);
         Scenes.TearDownAll();
         Lifecycle.ProcessDestroys();

@@ -35,6 +35,9 @@ internal sealed class FrameLoop
         Profile.EndFrame();
     }
 
+    /// <summary>The drawing stage alone (layout and draw lists), for a picture of the booted scene before its first step.</summary>
+    public void RunDrawingStage() => RunPhase(FramePhase.Drawing, 0f);
+
     private void RunPhase(FramePhase phase, float unscaledDelta)
     {
         switch (phase)

@@ -14,7 +14,7 @@ namespace Engine.Physics;
 /// query sees a collider where it is now, not where the last physics step left it. Colliders on a rigid
 /// body's object or below it belong to that body (a compound shape); others are static.
 /// </summary>
-public abstract class Collider : Behaviour
+public abstract class Collider : Behaviour, IPoseListener
 {
     private static long _nextId;
 
@@ -78,6 +78,17 @@ public abstract class Collider : Behaviour
 
     internal bool IsRegistered { get; set; }
 
+    /// <summary>When it was last registered; queries report in this order.</summary>
+    internal long Order { get; set; }
+
+    /// <summary>Its leaf in the module's <see cref="ColliderTree"/>, or -1.</summary>
+    internal int TreeLeaf { get; set; } = -1;
+
+    // Whether it waits in the module's lists of colliders to refresh for queries and to sync into the simulation.
+    internal bool QueryPending { get; set; }
+
+    internal bool SimPending { get; set; }
+
     // The current world shape, recomputed when the transform's matrix or a parameter changes.
     internal ShapeKind Kind { get; private protected set; }
 
@@ -118,7 +129,25 @@ public abstract class Collider : Behaviour
 
     internal Vector3 SpareDims { get; set; }
 
-    internal void MarkGeometryDirty() => _geometryDirty = true;
+    /// <summary>Bumped when a parameter (size, centre, trigger) changes or the collider registers again.</summary>
+    internal int ParamsVersion { get; private set; }
+
+    /// <summary>The <see cref="ParamsVersion"/> and the object's scale the simulation shape was built for.</summary>
+    internal int SimParamsVersion { get; set; }
+
+    internal Vector3 SimScale { get; set; }
+
+    internal void MarkGeometryDirty()
+    {
+        _geometryDirty = true;
+        ParamsVersion++;
+        if (IsRegistered)
+        {
+            Module!.ColliderChanged(this);
+        }
+    }
+
+    void IPoseListener.PoseChanged() => Module?.ColliderChanged(this);
 
     /// <summary>Brings the world shape up to date with the transform; cheap when nothing moved.</summary>
     internal void RefreshWorldShape()

@@ -1,10 +1,14 @@
 using Jitter2.Collision;
+using Jitter2.Dynamics;
 
 namespace Engine.Physics;
 
 /// <summary>
-/// Decides which shape pairs the simulation tests for contact: the layer matrix, and bodies that a joint
-/// links without collision between them.
+/// Decides which shape pairs the simulation tests for contact: pairs with a dynamic body on at least one side
+/// (two kinematic or static bodies cannot push each other, so testing them is wasted: think of the animated
+/// bones of every living archer, overlapping at each joint), the layer matrix, and bodies that a joint links
+/// without collision between them. The simulation asks again every step, so a body turning dynamic is tested
+/// from its next step.
 /// </summary>
 internal sealed class ContactPairFilter : IBroadPhaseFilter
 {
@@ -32,6 +36,11 @@ internal sealed class ContactPairFilter : IBroadPhaseFilter
 
     private bool ShouldCollide(ColliderShape a, ColliderShape b)
     {
+        if (a.RigidBody.MotionType != MotionType.Dynamic && b.RigidBody.MotionType != MotionType.Dynamic)
+        {
+            return false;
+        }
+
         if (!_layers.Collide(a.Owner.SceneObject.Layer, b.Owner.SceneObject.Layer))
         {
             return false;

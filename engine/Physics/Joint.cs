@@ -13,6 +13,8 @@ namespace Engine.Physics;
 /// </summary>
 public abstract class Joint : Behaviour
 {
+    private bool _dirty = true;
+
     private RigidBody? _connected;
 
     /// <summary>The other body, or none (inactive joint). Changing it rebuilds only the link, other settings stay.</summary>
@@ -61,7 +63,19 @@ public abstract class Joint : Behaviour
     /// <summary>True while the link between the two bodies exists in the simulation.</summary>
     public bool IsLinked => BuiltA is not null;
 
-    internal bool Dirty { get; set; } = true;
+    /// <summary>Set when the link must be rebuilt; tells the module, whose sync then looks at the joints again.</summary>
+    internal bool Dirty
+    {
+        get => _dirty;
+        set
+        {
+            _dirty = value;
+            if (value)
+            {
+                Module?.JointsChanged();
+            }
+        }
+    }
 
     internal JBody? BuiltA { get; private set; }
 

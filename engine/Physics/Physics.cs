@@ -94,38 +94,12 @@ public static class Physics
         }
 
         var module = M;
+        module.RefreshForQueries();
         var dir = Vector3.Normalize(direction);
-        var jOrigin = origin.ToJitter();
-        var jDir = dir.ToJitter();
-        float best = maxDistance;
-        bool found = false;
-        var colliders = module.Colliders;
-        for (int i = 0; i < colliders.Count; i++)
-        {
-            var c = colliders[i];
-            if (!Admits(module, c, layerMask))
-            {
-                continue;
-            }
-
-            c.RefreshWorldShape();
-            var box = new JBoundingBox(c.AabbMin.ToJitter(), c.AabbMax.ToJitter());
-            if (!box.RayIntersect(jOrigin, jDir, out float enter) || enter > best)
-            {
-                continue;
-            }
-
-            if (!c.RayCast(jOrigin, jDir, out float lambda, out var normal) || lambda <= 0f || lambda > best || (found && lambda == best))
-            {
-                continue;
-            }
-
-            best = lambda;
-            found = true;
-            hit = new RaycastHit { Collider = c, Distance = lambda, Point = origin + (dir * lambda), Normal = normal.ToNumerics() };
-        }
-
-        return found;
+        var visitor = new NearestHit(module, origin, dir, layerMask);
+        module.Tree.RayCast(origin, dir, maxDistance, ref visitor);
+        hit = visitor.Hit;
+        return visitor.Found;
     }
 
     public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = DefaultQueryMask) =>
@@ -147,7 +121,7 @@ public static class Physics
         return Raycast(start, d, out hit, length, layerMask);
     }
 
-    private static bool Admits(PhysicsModule module, Collider c, int mask) =>
+    internal static bool Admits(PhysicsModule module, Collider c, int mask) =>
         Layers.Contains(mask, c.SceneObject.Layer) && (!c.IsTrigger || module.QueriesHitTriggers);
 
     private static int Overlap<T>(in T query, JQuaternion rotation, JVector position, Vector3 min, Vector3 max, Collider[] results, int layerMask)
@@ -160,17 +134,20 @@ public static class Physics
         }
 
         var module = M;
-        var colliders = module.Colliders;
+        module.RefreshForQueries();
+        var candidates = module.QueryCandidates;
+        module.Tree.Query(min, max, candidates);
+        candidates.SortByOrder();
         int count = 0;
-        for (int i = 0; i < colliders.Count && count < results.Length; i++)
+        for (int i = 0; i < candidates.Count && count < results.Length; i++)
         {
-            var c = colliders[i];
+            var c = candidates[i];
             if (!Admits(module, c, layerMask))
             {
                 continue;
             }
 
-            c.RefreshWorldShape();
+            // The tree's boxes carry a margin: the exact box comes first, then the exact shapes.
             if (c.AabbMin.X > max.X || c.AabbMax.X < min.X || c.AabbMin.Y > max.Y || c.AabbMax.Y < min.Y || c.AabbMin.Z > max.Z || c.AabbMax.Z < min.Z)
             {
                 continue;
@@ -182,6 +159,7 @@ public static class Physics
             }
         }
 
+        candidates.Clear();
         return count;
     }
 

@@ -24,6 +24,11 @@ public sealed class PhysicsModule : EngineModule
     private readonly List<Collider> _colliders = new(256);
     private readonly List<RigidBody> _bodies = new(64);
     private readonly List<Joint> _joints = new(64);
+    private readonly ColliderTree _tree = new();
+    private readonly List<Collider> _queryPending = new(256);
+    private readonly List<Collider> _simPending = new(256);
+    private readonly List<RigidBody> _bodyPending = new(64);
+    private long _registrations;
     private readonly TriggerTracker _triggers;
     private readonly SimulationSync _sync;
 
@@ -32,7 +37,7 @@ public sealed class PhysicsModule : EngineModule
         _world = new World { Gravity = new JVector(0f, -9.81f, 0f) };
         var filter = new ContactPairFilter(LayerMatrix);
         _world.BroadPhaseFilter = filter;
-        _sync = new SimulationSync(_world, _bodies, _colliders, _joints, filter);
+        _sync = new SimulationSync(_world, _bodies, _bodyPending, _simPending, _joints, filter);
         _triggers = new TriggerTracker(this);
     }
 
@@ -83,6 +88,14 @@ public sealed class PhysicsModule : EngineModule
     internal IReadOnlyList<Collider> Colliders => _colliders;
 
     internal World World => _world;
+
+    internal ColliderTree Tree => _tree;
+
+    /// <summary>Scratch for overlap queries (never re-entered: no game code runs inside a query).</summary>
+    internal CandidateBuffer QueryCandidates { get; } = new();
+
+    /// <summary>Colliders whose pose or shape changed since the tree last saw them.</summary>
+    internal int PendingQueryRefreshes => _queryPending.Count;
 
     internal static PhysicsModule Require() => EngineHost.RequireCurrent().GetOrAddModule<PhysicsModule>();
 
@@ -138,8 +151,56 @@ public sealed class PhysicsModule : EngineModule
 
         c.Module = this;
         c.IsRegistered = true;
-        c.MarkGeometryDirty();
+        c.Order = ++_registrations;
         _colliders.Add(c);
+        c.Transform.AddPoseListener(c);
+        c.MarkGeometryDirty();
+    }
+
+    /// <summary>A registered collider moved or changed shape, layer-independent: the tree and the simulation see it at their next look.</summary>
+    internal void ColliderChanged(Collider c)
+    {
+        if (!c.QueryPending)
+        {
+            c.QueryPending = true;
+            _queryPending.Add(c);
+        }
+
+        if (!c.SimPending)
+        {
+            c.SimPending = true;
+            _simPending.Add(c);
+        }
+    }
+
+    /// <summary>A running body moved, or its mass or motion changed: the next step pushes it into the simulation.</summary>
+    internal void BodyChanged(RigidBody body)
+    {
+        if (!body.SimPending)
+        {
+            body.SimPending = true;
+            _bodyPending.Add(body);
+        }
+    }
+
+    /// <summary>A joint or a body one may link changed: the next step reconciles the joints.</summary>
+    internal void JointsChanged() => _sync.JointsDirty = true;
+
+    /// <summary>Brings the tree up to date with every collider that changed since the last query.</summary>
+    internal void RefreshForQueries()
+    {
+        for (int i = 0; i < _queryPending.Count; i++)
+        {
+            var c = _queryPending[i];
+            c.QueryPending = false;
+            if (c.IsRegistered)
+            {
+                c.RefreshWorldShape();
+                _tree.Place(c);
+            }
+        }
+
+        _queryPending.Clear();
     }
 
     internal void Unregister(Collider c)
@@ -150,6 +211,8 @@ public sealed class PhysicsModule : EngineModule
         }
 
         c.IsRegistered = false;
+        c.Transform.RemovePoseListener(c);
+        _tree.Remove(c);
         _colliders.Remove(c);
         _sync.ReleaseShape(c);
         c.BoundBody = null;
@@ -184,6 +247,29 @@ public sealed class PhysicsModule : EngineModule
         body.MassDirty = true;
         _bodies.Add(body);
         sim.SetMassInertia(body.Mass);
+        body.Transform.AddPoseListener(body);
+        JointsChanged();
+
+        // Colliders on the object and below it now belong to this body.
+        MarkCollidersBelow(body.Transform);
+    }
+
+    private void MarkCollidersBelow(Transform t)
+    {
+        var behaviours = t.SceneObject.Behaviours;
+        for (int i = 0; i < behaviours.Count; i++)
+        {
+            if (behaviours[i] is Collider { IsRegistered: true } c)
+            {
+                ColliderChanged(c);
+            }
+        }
+
+        var children = t.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            MarkCollidersBelow(children[i]);
+        }
     }
 
     internal void UnregisterBody(RigidBody body)
@@ -200,6 +286,7 @@ public sealed class PhysicsModule : EngineModule
             {
                 _sync.ReleaseShape(c);
                 c.BoundBody = null;
+                ColliderChanged(c);
             }
         }
 
@@ -216,6 +303,8 @@ public sealed class PhysicsModule : EngineModule
         var sim = body.Sim;
         body.Sim = null;
         _bodies.Remove(body);
+        body.Transform.RemovePoseListener(body);
+        JointsChanged();
 
         // Parked rather than removed: shapeless and static it takes no part in the simulation, and the
         // next enable (a pooled object spawned again) takes it back instead of building a new one.
@@ -245,6 +334,8 @@ public sealed class PhysicsModule : EngineModule
     internal void ChangeMotion(RigidBody body)
     {
         var sim = body.Sim!;
+        BodyChanged(body);
+        JointsChanged();
         if (body.IsKinematic)
         {
             sim.MotionType = MotionType.Kinematic;
@@ -270,6 +361,7 @@ public sealed class PhysicsModule : EngineModule
     internal void RegisterJoint(Joint joint)
     {
         joint.Module = this;
+        JointsChanged();
         if (!_joints.Contains(joint))
         {
             _joints.Add(joint);
@@ -281,6 +373,7 @@ public sealed class PhysicsModule : EngineModule
         joint.Unlink(_world);
         _joints.Remove(joint);
         _sync.LinksDirty = true;
+        JointsChanged();
     }
 
 }

@@ -12,7 +12,7 @@ namespace Engine.Physics;
 /// A dynamic body drives its transform after each physics step; a kinematic body follows its transform
 /// (moved by the game) and pushes dynamic bodies on the way. Angular velocity is in radians per second.
 /// </summary>
-public sealed class RigidBody : Behaviour
+public sealed class RigidBody : Behaviour, IPoseListener
 {
     private bool _isKinematic;
     private bool _useGravity = true;
@@ -22,6 +22,7 @@ public sealed class RigidBody : Behaviour
     private BodyConstraints _constraints;
     private float _linearDamping = 0.002f;
     private float _angularDamping = 0.005f;
+    private bool _massDirty = true;
 
     public bool IsKinematic
     {
@@ -158,7 +159,25 @@ public sealed class RigidBody : Behaviour
     // The simulated body kept while this behaviour is disabled; taken back on enable, removed on destroy.
     internal JBody? ParkedSim { get; set; }
 
-    internal bool MassDirty { get; set; } = true;
+    /// <summary>The mass (or the shapes it spreads over) changed since the simulation last took it.</summary>
+    internal bool MassDirty
+    {
+        get => _massDirty;
+        set
+        {
+            _massDirty = value;
+            if (value && Sim is not null)
+            {
+                Module!.BodyChanged(this);
+            }
+        }
+    }
+
+    /// <summary>Whether it waits in the module's list of bodies to push into the simulation at the next step.</summary>
+    internal bool SimPending { get; set; }
+
+    /// <summary>A kinematic body last pushed with some velocity: the next step must push again (if only to stop it).</summary>
+    internal bool PushedMoving { get; set; }
 
     internal Vector3 WrittenPosition { get; set; }
 
@@ -329,6 +348,8 @@ public sealed class RigidBody : Behaviour
             _angularVelocity = Sim.AngularVelocity.ToNumerics();
         }
     }
+
+    void IPoseListener.PoseChanged() => Module?.BodyChanged(this);
 
     protected override void OnEnable() => PhysicsModule.Require().RegisterBody(this);
 

@@ -14,16 +14,21 @@ internal sealed class SimulationSync
 {
     private readonly World _world;
     private readonly List<RigidBody> _bodies;
-    private readonly List<Collider> _colliders;
+    private readonly List<RigidBody> _bodyPending;
+    private readonly List<RigidBody> _stillMoving = new(64);
+    private readonly List<Collider> _pending;
     private readonly List<Joint> _joints;
     private readonly ContactPairFilter _filter;
     private RigidBody[] _writeOrder = new RigidBody[64];
 
-    public SimulationSync(World world, List<RigidBody> bodies, List<Collider> colliders, List<Joint> joints, ContactPairFilter filter)
+    /// <param name="pending">Colliders that moved, changed or changed hands since the last step; the sync empties it.</param>
+    /// <param name="bodyPending">Bodies that moved or changed since the last step; the sync empties it.</param>
+    public SimulationSync(World world, List<RigidBody> bodies, List<RigidBody> bodyPending, List<Collider> pending, List<Joint> joints, ContactPairFilter filter)
     {
         _world = world;
         _bodies = bodies;
-        _colliders = colliders;
+        _bodyPending = bodyPending;
+        _pending = pending;
         _joints = joints;
         _filter = filter;
     }
@@ -31,36 +36,77 @@ internal sealed class SimulationSync
     /// <summary>Set when a joint link changed, so the pairs a joint exempts from contact are recounted.</summary>
     public bool LinksDirty { get; set; } = true;
 
+    /// <summary>Set when a joint or a body changed, so the joints are reconciled at the next step (else they are left alone).</summary>
+    public bool JointsDirty { get; set; } = true;
+
     public void PushToSimulation(float dt)
     {
-        foreach (var body in _bodies)
+        // Only what moved or changed: a resting level costs nothing here however large it is.
+        for (int i = 0; i < _bodyPending.Count; i++)
         {
-            PushBodyPose(body, dt);
-        }
-
-        foreach (var c in _colliders)
-        {
-            SyncCollider(c);
-        }
-
-        foreach (var body in _bodies)
-        {
-            if (body.MassDirty)
+            var body = _bodyPending[i];
+            if (body.Sim is not null)
             {
-                body.MassDirty = false;
-                body.Sim!.SetMassInertia(body.Mass);
+                PushBodyPose(body, dt);
             }
         }
 
-        foreach (var j in _joints)
+        for (int i = 0; i < _pending.Count; i++)
         {
-            bool wasLinked = j.IsLinked;
-            var a = j.BuiltA;
-            var b = j.BuiltB;
-            j.Reconcile(_world);
-            if (wasLinked != j.IsLinked || !ReferenceEquals(a, j.BuiltA) || !ReferenceEquals(b, j.BuiltB))
+            var c = _pending[i];
+            c.SimPending = false;
+            if (c.IsRegistered)
             {
-                LinksDirty = true;
+                SyncCollider(c);
+            }
+        }
+
+        _pending.Clear();
+
+        // Colliders joining or leaving a body above have marked its mass, and so put it on the list.
+        for (int i = 0; i < _bodyPending.Count; i++)
+        {
+            var body = _bodyPending[i];
+            body.SimPending = false;
+            if (body.Sim is null)
+            {
+                continue;
+            }
+
+            if (body.MassDirty)
+            {
+                body.MassDirty = false;
+                body.Sim.SetMassInertia(body.Mass);
+            }
+
+            if (body.PushedMoving)
+            {
+                _stillMoving.Add(body);
+            }
+        }
+
+        _bodyPending.Clear();
+        for (int i = 0; i < _stillMoving.Count; i++)
+        {
+            var body = _stillMoving[i];
+            body.SimPending = true;
+            _bodyPending.Add(body);
+        }
+
+        _stillMoving.Clear();
+        if (JointsDirty)
+        {
+            JointsDirty = false;
+            foreach (var j in _joints)
+            {
+                bool wasLinked = j.IsLinked;
+                var a = j.BuiltA;
+                var b = j.BuiltB;
+                j.Reconcile(_world);
+                if (wasLinked != j.IsLinked || !ReferenceEquals(a, j.BuiltA) || !ReferenceEquals(b, j.BuiltB))
+                {
+                    LinksDirty = true;
+                }
             }
         }
 
@@ -171,7 +217,9 @@ internal sealed class SimulationSync
             var w = sin > 1e-7f ? axis / sin * (2f * MathF.Atan2(sin, dq.W) / dt) : Vector3.Zero;
             sim.Velocity = v.ToJitter();
             sim.AngularVelocity = w.ToJitter();
-            if (!sim.IsActive && (v.LengthSquared() > 0f || w.LengthSquared() > 0f))
+            bool moving = v.LengthSquared() > 0f || w.LengthSquared() > 0f;
+            body.PushedMoving = moving;
+            if (!sim.IsActive && moving)
             {
                 sim.SetActivationState(true);
             }
@@ -180,6 +228,7 @@ internal sealed class SimulationSync
         }
 
         // A dynamic body whose transform the game moved since the last write is teleported there.
+        body.PushedMoving = false;
         if (Vector3.DistanceSquared(pos, body.WrittenPosition) > 1e-10f || MathF.Abs(Quaternion.Dot(rot, body.WrittenRotation)) < 0.999999f)
         {
             sim.Position = pos.ToJitter();
@@ -191,6 +240,14 @@ internal sealed class SimulationSync
 
     private void SyncCollider(Collider c)
     {
+        // On its own body's object, with the same parameters and scale, a collider keeps its place in the body
+        // however the object moves: an animated bone costs nothing here.
+        if (c.SimShape is not null && c.BoundBody is { Sim: not null } bound && ReferenceEquals(bound.Transform, c.Transform)
+            && c.SimParamsVersion == c.ParamsVersion && c.SimScale == c.Transform.LossyScale)
+        {
+            return;
+        }
+
         c.RefreshWorldShape();
         var body = PhysicsModule.FindBody(c.Transform);
         if (!ReferenceEquals(body, c.BoundBody))
@@ -222,6 +279,8 @@ internal sealed class SimulationSync
             && Vector3.DistanceSquared(local, c.SimTranslation) < 1e-8f
             && MathF.Abs(Quaternion.Dot(localRot, c.SimRotation)) > 0.999999f)
         {
+            c.SimParamsVersion = c.ParamsVersion;
+            c.SimScale = c.Transform.LossyScale;
             return;
         }
 
@@ -235,6 +294,8 @@ internal sealed class SimulationSync
         c.SimDims = dims;
         c.SimTranslation = local;
         c.SimRotation = localRot;
+        c.SimParamsVersion = c.ParamsVersion;
+        c.SimScale = c.Transform.LossyScale;
     }
 
     private void SyncStaticCollider(Collider c, Vector3 dims)

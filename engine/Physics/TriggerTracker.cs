@@ -5,8 +5,8 @@ using Jitter2.LinearMath;
 namespace Engine.Physics;
 
 /// <summary>
-/// Trigger pairs: after each simulation step every running trigger is tested against every other running
-/// collider (trigger–trigger pairs included). A pair needs a rigid body on at least one side, layers that
+/// Trigger pairs: after each simulation step every running trigger is tested against the running colliders
+/// the tree finds near it (trigger–trigger pairs included), in registration order. A pair needs a rigid body on at least one side, layers that
 /// interact, and sides that do not belong to the same body. A pair enters once, stays every later step and
 /// exits when it separates; a side that is disabled, deactivated or destroyed leaves its pairs silently.
 /// Calls are gathered first and delivered afterwards, so handlers may change colliders freely.
@@ -17,6 +17,7 @@ internal sealed class TriggerTracker
     private readonly List<Pair> _pairs = new(64);
     private readonly List<Event> _events = new(64);
     private readonly List<ITriggerHandler> _handlers = new(8);
+    private readonly CandidateBuffer _near = new();
     private int _stamp;
 
     public TriggerTracker(PhysicsModule module) => _module = module;
@@ -46,6 +47,7 @@ internal sealed class TriggerTracker
         var colliders = _module.Colliders;
         _stamp++;
         _events.Clear();
+        _module.RefreshForQueries();
         for (int i = 0; i < colliders.Count; i++)
         {
             var trigger = colliders[i];
@@ -54,11 +56,12 @@ internal sealed class TriggerTracker
                 continue;
             }
 
-            trigger.RefreshWorldShape();
-            for (int k = 0; k < colliders.Count; k++)
+            _module.Tree.Query(trigger.AabbMin, trigger.AabbMax, _near);
+            _near.SortByOrder();
+            for (int k = 0; k < _near.Count; k++)
             {
-                var other = colliders[k];
-                if (k == i || (other.IsTrigger && k < i))
+                var other = _near[k];
+                if (ReferenceEquals(other, trigger) || (other.IsTrigger && other.Order < trigger.Order))
                 {
                     continue; // trigger–trigger pairs are looked at once, from the earlier one
                 }
@@ -68,6 +71,8 @@ internal sealed class TriggerTracker
                     Found(trigger, other);
                 }
             }
+
+            _near.Clear();
         }
 
         for (int i = _pairs.Count - 1; i >= 0; i--)

@@ -18,6 +18,7 @@ public class Transform
     private Matrix4x4 _localToWorld;
     private Matrix4x4 _worldToLocal;
     private Quaternion _worldRotation;
+    private List<IPoseListener>? _poseListeners;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
@@ -298,11 +299,27 @@ public class Transform
         _worldDirty = true;
         _inverseDirty = true;
         OnWorldChanged();
+        if (_poseListeners is { } listeners)
+        {
+            for (int i = 0; i < listeners.Count; i++)
+            {
+                listeners[i].PoseChanged();
+            }
+        }
+
         for (int i = 0; i < _children.Count; i++)
         {
             _children[i].MarkDirty();
         }
     }
+
+    /// <summary>
+    /// Hears of every change to the world pose from now on. It is told once per change from a clean pose, so a
+    /// listener must read <see cref="LocalToWorld"/> when it handles the news, or it hears nothing more.
+    /// </summary>
+    internal void AddPoseListener(IPoseListener listener) => (_poseListeners ??= new List<IPoseListener>(2)).Add(listener);
+
+    internal void RemovePoseListener(IPoseListener listener) => _poseListeners?.Remove(listener);
 
     /// <summary>Called when the world pose of this transform may have changed.</summary>
     protected virtual void OnWorldChanged()

@@ -80,9 +80,6 @@ public sealed class MWorld : Manager<MWorld>
         CurrentLevel.Value = instance.GetBehaviour<CLevelData>();
         PlacePlayer(CurrentLevel.Value);
 
-        // Levels are large and the previous one was just let go of.
-        GC.Collect();
-
         if (HasLevelLoadedOperation())
         {
             await Operations.Run<OnLevelLoadedOperation>();

@@ -193,6 +193,7 @@ public sealed class SGameplay : BaseSystem
         services.Cameras.SetFOV(GameplayCamera.Camera2, config.FirstPersonCameraFOV.X);
         services.PlayerHealth.Value = config.PlayerHealth;
         parts.Hits.ResetRound();
+        parts.Damage.ResetRound();
         round.RoundDisposables.Clear();
         parts.FirstPerson.EndAim();
         parts.SlowMotion.Stop();
@@ -251,6 +252,7 @@ public sealed class SGameplay : BaseSystem
         parts.ThirdPerson.CalculateStartCameraAngle();
         parts.Director.ActivatePatrolEnemies();
         round.IsRoundStarted = true;
+        Engine.Hosting.EngineHost.Current?.Collections.Begin();
     }
 
     /// <summary>The next round was asked for: the player's arrows stop flying until it is set up.</summary>

@@ -19,6 +19,9 @@ public sealed class EnemyArchery
     /// <summary>Milliseconds an enemy holds the drawn arrow before it leaves the bow.</summary>
     public const int EnemyDrawMilliseconds = 700;
 
+    /// <summary>Arrows one archer can have out at once: on the bow and a couple in the air.</summary>
+    private const int ArrowsInUsePerArcher = 3;
+
     private static readonly Quaternion ArrowOnBowTurn = MathX.Euler(0f, -90f, 0f);
 
     private readonly RoundContext _round;
@@ -51,6 +54,12 @@ public sealed class EnemyArchery
         if (_enemyArrowTemplate is null && hasEnemies)
         {
             _round.LogError("No template named '" + config.EnemyArrowPrefab + "' for the enemies' arrows.");
+        }
+        else if (_enemyArrowTemplate is not null && hasEnemies)
+        {
+            // Built now, while the level loads, rather than one at a time in the middle of the battle: the stuck
+            // arrows the round keeps, plus a few in the air and on the bow for every archer.
+            _round.Services.Pool.Warm(_enemyArrowTemplate, Hits.PlayerDamage.MaxStuckArrows + (ArrowsInUsePerArcher * _round.Enemies.Count));
         }
 
         SubscribeEnemyDraws();

@@ -4,6 +4,7 @@ using Engine.Animation;
 using Engine.Scenes;
 using Kestrel.Content.Enemies;
 using Kestrel.Gameplay;
+using Kestrel.Gameplay.Hits;
 using Kestrel.Systems;
 using Kestrel.Testing;
 
@@ -142,6 +143,37 @@ public sealed class HitRulesTests : RoundHarness
         }
 
         Assert.True(shots.Count >= 3, $"only {shots.Count} shots in three seconds at one every 0.8 s");
+        Assert.Empty(Logs.Problems);
+    }
+
+    [Fact]
+    public void A_long_battle_of_misses_keeps_only_the_latest_stuck_arrows_and_builds_no_arrow_once_warm()
+    {
+        PlaceEnemy(new Vector3(-3f, 0f, 12f));
+        PlaceEnemy(new Vector3(3f, 0f, 12f));
+        StartRound(SteadyTuning(("playerHitChance", 0), ("enemyAttackInterval", new JsonArray(0.5, 0.5))));
+        var template = Kestrel.Content.TemplateLibrary.Current.Get(Kestrel.Content.ArrowTemplates.EnemyArrowName);
+        int built = Pool.CreatedCount(template);
+        Assert.True(Pool.FreeCount(template) >= PlayerDamage.MaxStuckArrows, "the round's arrows are built while the level loads");
+        ShootAt(new Vector3(0f, 3f, 39.4f));
+        WaitForThirdPerson();
+
+        // Two archers shooting every half second for twenty seconds miss into the target wall some eighty times.
+        var seen = new HashSet<Arrow>();
+        for (int frame = 0; frame < 20 * 30; frame++)
+        {
+            foreach (var a in System.EnemyArrows)
+            {
+                seen.Add(a);
+            }
+
+            Host.RunFrames(1, Frame);
+        }
+
+        int stuck = CountSpawned(Kestrel.Content.ArrowTemplates.EnemyArrowName) - System.EnemyArrows.Count;
+        Assert.True(seen.Count > PlayerDamage.MaxStuckArrows, $"only {seen.Count} arrows flew");
+        Assert.InRange(stuck, 1, PlayerDamage.MaxStuckArrows + 2); // the latest ones, and any still on a bow
+        Assert.Equal(built, Pool.CreatedCount(template));
         Assert.Empty(Logs.Problems);
     }
 

@@ -1,0 +1,74 @@
+using System.Numerics;
+using Engine.Physics;
+using Engine.Scenes;
+using P = Engine.Physics.Physics;
+
+namespace Engine.Tests.Physics;
+
+/// <summary>
+/// The sync takes into the simulation only what moved or changed since the last step; these are the changes
+/// that must not be missed once a scene has been at rest for a while.
+/// </summary>
+[Collection(EngineCollection.Name)]
+public sealed class SyncTests : PhysicsTest
+{
+    [Fact]
+    public void Changes_made_after_a_long_rest_still_reach_the_simulation()
+    {
+        var floor = Floor();
+        var ball = Ball("ball", new Vector3(0, 0.5f, 0), body: true);
+        var body = ball.GetBehaviour<RigidBody>()!;
+        RunSteps(200);
+        Assert.True(body.IsSleeping);
+
+        // A static collider moved by the game: the ball falls to where the floor now is.
+        floor.Transform.Position = new Vector3(0, -2.5f, 0);
+        body.WakeUp();
+        RunSteps(150);
+        Assert.InRange(ball.Transform.Position.Y, -1.55f, -1.45f);
+
+        // A collider reparented under the body joins its compound: lifted and dropped, the ball rests on the box below it.
+        ball.Transform.Position = new Vector3(0, 2f, 0);
+        body.Velocity = Vector3.Zero;
+        var box = Box("box", new Vector3(0, 1f, 0), new Vector3(1, 1, 1));
+        RunSteps(1);
+        box.Transform.SetParent(ball.Transform);
+        body.WakeUp();
+        RunSteps(200);
+        Assert.InRange(ball.Transform.Position.Y, -0.55f, -0.45f);
+        Assert.Same(body, box.GetBehaviour<BoxCollider>()!.AttachedRigidBody);
+
+        // A kinematic body that stops is stopped in the simulation too: what it pushed comes to rest.
+        body.IsKinematic = true;
+        ball.Transform.Position += new Vector3(0, 0.5f, 0);
+        RunSteps(1);
+        RunSteps(100);
+        var rest = ball.Transform.Position;
+        RunSteps(20);
+        Assert.Equal(rest, ball.Transform.Position);
+        Assert.Equal(Vector3.Zero, body.Sim!.Velocity.ToNumerics());
+    }
+
+    [Fact]
+    public void A_joint_relinks_when_its_connected_body_comes_back()
+    {
+        var anchor = new SceneObject("anchor");
+        anchor.AddBehaviour<RigidBody>().IsKinematic = true;
+        anchor.AddBehaviour<SphereCollider>().Radius = 0.1f;
+        var pin = anchor.AddBehaviour<PinJoint>();
+        var part = Box("part", new Vector3(0, -0.5f, 0), new Vector3(0.3f, 0.3f, 0.3f));
+        var partBody = part.AddBehaviour<RigidBody>();
+        pin.ConnectedBody = partBody;
+        RunSteps(5);
+        Assert.True(pin.IsLinked);
+
+        partBody.Enabled = false;
+        RunSteps(5);
+        Assert.False(pin.IsLinked);
+        Assert.Equal(0, P.LinkedJointCount);
+
+        partBody.Enabled = true;
+        RunSteps(5);
+        Assert.True(pin.IsLinked);
+    }
+}
