@@ -65,6 +65,18 @@ if (cmd.ScreenshotPath is not null)
     }
 }
 
+// The recording's file is checked with the other paths: a session played for nothing is worse than a refusal.
+string? recordPath = null;
+if (cmd.RecordPath is not null)
+{
+    recordPath = OutputFile.Check("--record", cmd.RecordPath, out var recordError);
+    if (recordPath is null)
+    {
+        Console.Error.WriteLine(recordError);
+        return 2;
+    }
+}
+
 // A replay needs no window: it is played headless from what the file says, never from the player's saved game.
 if (cmd.ReplayPath is not null)
 {
@@ -258,8 +270,15 @@ static int Run(CommandLine cmd, DataPaths paths, string? screenshot, ILogSink co
         try
         {
             var recording = recorder.ToRecording(seed, (cmd.Level - 1) ?? -1, cmd.ColorScheme, startingPreferences?.First ?? []);
-            Kestrel.Replay.RecordingFile.Save(recording, cmd.RecordPath);
-            Console.WriteLine($"Recording of {recording.Frames.Count} frames saved to {Path.GetFullPath(cmd.RecordPath)}");
+            var full = Path.GetFullPath(cmd.RecordPath);
+            if (OutputFile.Prepare("--record", full) is { } prepareError)
+            {
+                Console.Error.WriteLine(prepareError);
+                return exitCode == 0 ? 1 : exitCode;
+            }
+
+            Kestrel.Replay.RecordingFile.Save(recording, full);
+            Console.WriteLine($"Recording of {recording.Frames.Count} frames saved to {full}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

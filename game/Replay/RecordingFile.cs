@@ -26,12 +26,6 @@ public static class RecordingFile
     {
         ArgumentNullException.ThrowIfNull(recording);
         var full = Path.GetFullPath(path);
-        var folder = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(folder))
-        {
-            Directory.CreateDirectory(folder);
-        }
-
         var temp = full + ".tmp";
         using (var stream = File.Create(temp))
         {
