@@ -96,6 +96,7 @@ public static class HudLayout
     {
         var pill = Widgets.Node(safe, "EnemyCounter", new Vector2(1f, 1f), new Vector2(-Margin, -Margin), new Vector2(CounterWidth, 84f));
         Widgets.Shape(pill, SpriteShape.RoundedRectangle, Palette.Pill, 42f);
+        window.EnemyCounterParts = pill;
         Icons.Target(Widgets.Node(pill, "Icon", new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(60f, 60f)));
         window.EnemyCounterText = Widgets.Label(pill, "Count", "0/0", new Vector2(1f, 0.5f), new Vector2(-22f, 0f), new Vector2(120f, 70f), 50f, Palette.Text, TextAlignment.Right);
     }

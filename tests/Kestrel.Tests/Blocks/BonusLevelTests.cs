@@ -73,6 +73,24 @@ public sealed class BonusLevelTests : IDisposable
     }
 
     [Fact]
+    public void The_bonus_level_shows_no_aim_cross_nor_enemy_counter_and_the_next_archery_level_shows_them_again()
+    {
+        var window = Managers.Get<Tessera.Core.UI.Manager.UIManager>()!.GetUIEntity<Kestrel.UI.UIWGameplay>()!;
+        Assert.True(window.IsVisible);
+        Assert.False(window.AimCrossImage!.SceneObject.ActiveInHierarchy);
+        Assert.False(window.EnemyCounterParts!.ActiveInHierarchy);
+
+        var world = Managers.Get<MWorld>()!;
+        MWorld.StartLevelOverride = 0;
+        _host.Await(world.LoadLevel(), 600, Frame);
+        _host.RunFrames(2, Frame);
+        Assert.Equal("L01_Courtyard", world.CurrentLevel.Value!.SceneObject.Name);
+        Assert.True(window.AimCrossImage.SceneObject.ActiveInHierarchy);
+        Assert.True(window.AimCrossImage.Enabled);
+        Assert.True(window.EnemyCounterParts.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void A_finger_dragged_up_is_the_joystick_and_walks_the_player_up_the_course()
     {
         Objects.FindFirst<ESCharacterMovement>()!.ExtraInput = null;
