@@ -91,6 +91,36 @@ public sealed class BonusLevelTests : IDisposable
     }
 
     [Fact]
+    public void On_the_bonus_level_the_level_caption_goes_at_the_first_touch()
+    {
+        var caption = Managers.Get<Tessera.Core.UI.Manager.UIManager>()!.GetUIEntity<Kestrel.UI.UIPLevelIndicator>()!;
+        Assert.True(caption.CurrentLevelText!.Enabled);
+
+        _input.Down(new Vector2(640f, 300f));
+        _host.RunFrames(2, Frame);
+        _input.Up();
+        _host.RunFrames(2, Frame);
+        Assert.False(caption.CurrentLevelText.Enabled);
+        Assert.False(caption.CaptionObject!.ActiveSelf);
+    }
+
+    [Fact]
+    public void On_an_archery_level_a_touch_that_is_no_aim_leaves_the_level_caption()
+    {
+        var caption = Managers.Get<Tessera.Core.UI.Manager.UIManager>()!.GetUIEntity<Kestrel.UI.UIPLevelIndicator>()!;
+        MWorld.StartLevelOverride = 0;
+        _host.Await(Managers.Get<MWorld>()!.LoadLevel(), 600, Frame);
+        _host.RunFrames(2, Frame);
+        Assert.True(caption.CurrentLevelText!.Enabled);
+
+        _input.Down(new Vector2(640f, 300f));
+        _host.RunFrames(2, Frame);
+        _input.Up();
+        _host.RunFrames(2, Frame);
+        Assert.True(caption.CurrentLevelText.Enabled);
+    }
+
+    [Fact]
     public void A_finger_dragged_up_is_the_joystick_and_walks_the_player_up_the_course()
     {
         Objects.FindFirst<ESCharacterMovement>()!.ExtraInput = null;
