@@ -51,6 +51,9 @@ public sealed class UIWGameplay : UIWindow
 
     internal TextLabel? EnemyCounterText { get; set; }
 
+    /// <summary>The enemy counter as a whole (its pill, icon and text), hidden on a level without archers.</summary>
+    internal Engine.Scenes.SceneObject? EnemyCounterParts { get; set; }
+
     internal IReadOnlyDictionary<DamageDirection, Image> DamageImages => _damageImages;
 
     internal float AimButtonMoveTime { get; set; } = 1f;
@@ -97,14 +100,22 @@ public sealed class UIWGameplay : UIWindow
 
     /// <summary>
     /// A level without archers (the run-and-collect bonus levels) has nothing to shoot at: its finger is the
-    /// joystick, so the start-aim button, which would only turn the view to an empty course, is not shown.
+    /// joystick, so the start-aim button, which would only turn the view to an empty course, is not shown; nor
+    /// are the aim cross over the runner and a counter of no enemies.
     /// </summary>
     private void ShowArcheryControls(CLevelData? level)
     {
         bool archery = level is null || level.EnemyObjects.Count > 0;
-        if ((StartAimParts ?? StartAimButton?.SceneObject) is { } button && button.ActiveSelf != archery)
+        SetActive(StartAimParts ?? StartAimButton?.SceneObject, archery);
+        SetActive(AimCrossImage?.SceneObject, archery);
+        SetActive(EnemyCounterParts, archery);
+    }
+
+    private static void SetActive(Engine.Scenes.SceneObject? part, bool active)
+    {
+        if (part is not null && part.ActiveSelf != active)
         {
-            button.SetActive(archery);
+            part.SetActive(active);
         }
     }
 

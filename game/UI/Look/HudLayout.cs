@@ -18,6 +18,9 @@ public static class HudLayout
     public const float AimButtonSize = 250f;
     public const float Margin = 40f;
 
+    /// <summary>The enemy counter's width: the level progress strip keeps clear of it.</summary>
+    public const float CounterWidth = 210f;
+
     /// <summary>The share of the screen width covered by each side band of the damage flashes (as the gameplay's).</summary>
     public const float DefaultBandShare = 0.2f;
 
@@ -91,8 +94,9 @@ public static class HudLayout
 
     private static void BuildCounter(UIWGameplay window, SceneObject safe)
     {
-        var pill = Widgets.Node(safe, "EnemyCounter", new Vector2(1f, 1f), new Vector2(-Margin, -Margin), new Vector2(210f, 84f));
+        var pill = Widgets.Node(safe, "EnemyCounter", new Vector2(1f, 1f), new Vector2(-Margin, -Margin), new Vector2(CounterWidth, 84f));
         Widgets.Shape(pill, SpriteShape.RoundedRectangle, Palette.Pill, 42f);
+        window.EnemyCounterParts = pill;
         Icons.Target(Widgets.Node(pill, "Icon", new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(60f, 60f)));
         window.EnemyCounterText = Widgets.Label(pill, "Count", "0/0", new Vector2(1f, 0.5f), new Vector2(-22f, 0f), new Vector2(120f, 70f), 50f, Palette.Text, TextAlignment.Right);
     }

@@ -21,7 +21,8 @@ public static class MainLayout
         Widgets.Shape(veil, SpriteShape.Rectangle, new Color(0.04f, 0.05f, 0.08f, 0.45f)).RaycastTarget = true;
 
         var safe = Screens.SafeRoot(root);
-        var title = Widgets.Node(safe, "Title", new Vector2(0.5f, 0.72f), Vector2.Zero, new Vector2(720f, 200f), new Vector2(0.5f, 0.5f));
+        // As wide as the name and no wider: on a tall phone the unfolded settings column reaches in from the left.
+        var title = Widgets.Node(safe, "Title", new Vector2(0.5f, 0.72f), Vector2.Zero, new Vector2(600f, 200f), new Vector2(0.5f, 0.5f));
         Widgets.Text(Widgets.Fill(title, "Shade"), "KESTREL", 150f, Palette.GoldDeep).RectTransform.AnchoredPosition = new Vector2(0f, -10f);
         Widgets.Text(Widgets.Fill(title, "Name"), "KESTREL", 150f, Palette.Gold);
         Widgets.Label(safe, "Tagline", "HOLD  ·  AIM  ·  RELEASE", new Vector2(0.5f, 0.72f), new Vector2(0f, -128f), new Vector2(720f, 60f), 40f, Palette.Text, pivot: new Vector2(0.5f, 0.5f));

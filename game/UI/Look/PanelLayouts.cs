@@ -27,7 +27,19 @@ public static class PanelLayouts
     {
         var safe = Root<UIPLevelProgress>(root, out var panel);
         var strip = Widgets.Node(safe, "Progress", new Vector2(0.5f, 1f), new Vector2(0f, -Margin), new Vector2(560f, 92f));
+
+        // On a tall phone the canvas is too narrow for the full strip between the gear and the enemy counter.
+        var fit = strip.AddBehaviour<UIFitWidth>();
+        fit.PreferredWidth = 560f;
+        fit.SideReserve = Margin + HudLayout.CounterWidth + 16f;
+        fit.MinWidth = 280f;
+
+        // The track spans from disc to disc, so it follows the strip's width.
         var track = Widgets.Node(strip, "Track", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(420f, 34f));
+        var trackRect = track.UseRectTransform();
+        trackRect.AnchorMin = new Vector2(0f, 0.5f);
+        trackRect.AnchorMax = new Vector2(1f, 0.5f);
+        trackRect.SizeDelta = new Vector2(-140f, 34f);
         Widgets.Shape(track, SpriteShape.RoundedRectangle, Palette.PanelSunken, 17f);
         var fill = Widgets.Shape(Widgets.Fill(track, "Fill", 5f), SpriteShape.RoundedRectangle, Palette.Gold, 12f);
         fill.Type = ImageType.Filled;

@@ -73,6 +73,54 @@ public sealed class BonusLevelTests : IDisposable
     }
 
     [Fact]
+    public void The_bonus_level_shows_no_aim_cross_nor_enemy_counter_and_the_next_archery_level_shows_them_again()
+    {
+        var window = Managers.Get<Tessera.Core.UI.Manager.UIManager>()!.GetUIEntity<Kestrel.UI.UIWGameplay>()!;
+        Assert.True(window.IsVisible);
+        Assert.False(window.AimCrossImage!.SceneObject.ActiveInHierarchy);
+        Assert.False(window.EnemyCounterParts!.ActiveInHierarchy);
+
+        var world = Managers.Get<MWorld>()!;
+        MWorld.StartLevelOverride = 0;
+        _host.Await(world.LoadLevel(), 600, Frame);
+        _host.RunFrames(2, Frame);
+        Assert.Equal("L01_Courtyard", world.CurrentLevel.Value!.SceneObject.Name);
+        Assert.True(window.AimCrossImage.SceneObject.ActiveInHierarchy);
+        Assert.True(window.AimCrossImage.Enabled);
+        Assert.True(window.EnemyCounterParts.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void On_the_bonus_level_the_level_caption_goes_at_the_first_touch()
+    {
+        var caption = Managers.Get<Tessera.Core.UI.Manager.UIManager>()!.GetUIEntity<Kestrel.UI.UIPLevelIndicator>()!;
+        Assert.True(caption.CurrentLevelText!.Enabled);
+
+        _input.Down(new Vector2(640f, 300f));
+        _host.RunFrames(2, Frame);
+        _input.Up();
+        _host.RunFrames(2, Frame);
+        Assert.False(caption.CurrentLevelText.Enabled);
+        Assert.False(caption.CaptionObject!.ActiveSelf);
+    }
+
+    [Fact]
+    public void On_an_archery_level_a_touch_that_is_no_aim_leaves_the_level_caption()
+    {
+        var caption = Managers.Get<Tessera.Core.UI.Manager.UIManager>()!.GetUIEntity<Kestrel.UI.UIPLevelIndicator>()!;
+        MWorld.StartLevelOverride = 0;
+        _host.Await(Managers.Get<MWorld>()!.LoadLevel(), 600, Frame);
+        _host.RunFrames(2, Frame);
+        Assert.True(caption.CurrentLevelText!.Enabled);
+
+        _input.Down(new Vector2(640f, 300f));
+        _host.RunFrames(2, Frame);
+        _input.Up();
+        _host.RunFrames(2, Frame);
+        Assert.True(caption.CurrentLevelText.Enabled);
+    }
+
+    [Fact]
     public void A_finger_dragged_up_is_the_joystick_and_walks_the_player_up_the_course()
     {
         Objects.FindFirst<ESCharacterMovement>()!.ExtraInput = null;

@@ -6,13 +6,13 @@ using Tessera.Core.UI;
 namespace Kestrel.Tests.UI;
 
 /// <summary>
-/// Every screen at the sizes players use (landscape, an old 4:3 monitor, a portrait phone): its controls and
+/// Every screen at the sizes players use (landscape, an old 4:3 monitor, a portrait phone, a tall 20:9 phone): its controls and
 /// captions lie wholly on screen and none covers another.
 /// </summary>
 [Collection(GameCollection.Name)]
 public sealed class ScreenLayoutTests
 {
-    public static TheoryData<int, int> Sizes => new() { { 1280, 720 }, { 1920, 1080 }, { 800, 600 }, { 720, 1280 } };
+    public static TheoryData<int, int> Sizes => new() { { 1280, 720 }, { 1920, 1080 }, { 800, 600 }, { 720, 1280 }, { 540, 1200 } };
 
     [Theory]
     [MemberData(nameof(Sizes))]
