@@ -228,6 +228,7 @@ public sealed class SGameplay : BaseSystem
 
         parts.KillPrediction.Clear();
         int enemyCount = parts.Director.SetUp(level);
+        parts.FirstPerson.WarmArrows(HitRules.MaxStuckArrows + (config.ArrowsToKillEnemy * enemyCount) + 2);
         parts.Effects.Resolve();
         services.LevelProgress.Value = (0, enemyCount);
 

@@ -37,6 +37,18 @@ public sealed class FirstPersonMode
 
     /// <param name="owner">The object the view's routines run on.</param>
     /// <param name="playerArrowTemplate">The player's arrow; none: draws nock nothing (logged by the caller).</param>
+    /// <summary>
+    /// Builds the round's arrows while the level loads rather than in the middle of play: the misses the round
+    /// keeps in the scenery, the ones a body carries, and those on the bow and in the air.
+    /// </summary>
+    public void WarmArrows(int count)
+    {
+        if (_playerArrowTemplate is not null)
+        {
+            Services.Pool.Warm(_playerArrowTemplate, count);
+        }
+    }
+
     public FirstPersonMode(RoundContext round, AimState aim, AimPathView pathView, ThirdPersonMode thirdPerson, ArrowFlight playerArrows,
         KillPrediction killPrediction, SceneObject owner, Template? playerArrowTemplate)
     {

@@ -14,6 +14,9 @@ namespace Kestrel.Gameplay.Hits;
 /// </summary>
 public sealed class HitRules
 {
+    /// <summary>The player's misses left in the scenery at once (see <see cref="StuckArrows"/>).</summary>
+    public const int MaxStuckArrows = 12;
+
     private readonly RoundContext _round;
     private readonly ArrowFlight _playerArrows;
     private readonly EnemyDirector _enemies;
@@ -21,6 +24,7 @@ public sealed class HitRules
     private readonly SlowMotion _slowMotion;
     private readonly RoundOutcome _outcome;
     private readonly Collider[] _explosionResults = new Collider[100];
+    private readonly StuckArrows _stuck = new(MaxStuckArrows);
     private int _playerLaunchedArrowsCounter;
 
     public HitRules(RoundContext round, ArrowFlight playerArrows, EnemyDirector enemies, HitEffects effects, SlowMotion slowMotion, RoundOutcome outcome)
@@ -34,7 +38,11 @@ public sealed class HitRules
     }
 
     /// <summary>A new round: no arrow has landed yet, so the enemies patrol until one does.</summary>
-    public void ResetRound() => _playerLaunchedArrowsCounter = 0;
+    public void ResetRound()
+    {
+        _playerLaunchedArrowsCounter = 0;
+        _stuck.Clear();
+    }
 
     /// <summary>A player arrow's probe at <paramref name="probePoint"/> touched <paramref name="collider"/>.</summary>
     public void OnPlayerArrowHit(Arrow arrow, Collider collider, Vector3 probePoint)
@@ -108,6 +116,10 @@ public sealed class HitRules
             if (arrow.IsJointConnected && arrow.ConnectedEnemy is { } carried && arrow.ConfigurableJoint?.ConnectedBody is { } pinned)
             {
                 PinnedBody.Settle(arrow, carried, pinned);
+            }
+            else
+            {
+                _stuck.Keep(arrow.Transform, _round.Services.Pool); // a plain miss, kept while it is among the latest
             }
         }
 

@@ -14,15 +14,10 @@ namespace Kestrel.Gameplay.Hits;
 /// </summary>
 public sealed class PlayerDamage
 {
-    /// <summary>
-    /// Enemy arrows left stuck around the player at once. A long battle would otherwise keep every miss in the
-    /// walls until the level goes, and each new shot would have to build a new arrow: past this many the oldest
-    /// goes back to the pool, so a round in its stride builds nothing (and nobody counts arrows that far back).
-    /// </summary>
+    /// <summary>Enemy arrows left stuck around the player at once (see <see cref="StuckArrows"/>).</summary>
     public const int MaxStuckArrows = 16;
 
-    private readonly Engine.Scenes.Transform?[] _stuck = new Engine.Scenes.Transform?[MaxStuckArrows];
-    private int _nextStuck;
+    private readonly StuckArrows _stuck = new(MaxStuckArrows);
     private readonly RoundContext _round;
     private readonly ArrowFlight _enemyArrows;
     private readonly RoundOutcome _outcome;
@@ -54,7 +49,7 @@ public sealed class PlayerDamage
 
         if (!collider.SceneObject.CompareTag(GameTags.Player))
         {
-            KeepStuck(arrow.Transform); // stuck in the surface, where it stays while it is among the latest
+            _stuck.Keep(arrow.Transform, _round.Services.Pool); // stuck in the surface, while it is among the latest
             return;
         }
 
@@ -70,23 +65,7 @@ public sealed class PlayerDamage
     }
 
     /// <summary>A new round: the last one's stuck arrows went with their level.</summary>
-    public void ResetRound()
-    {
-        Array.Clear(_stuck);
-        _nextStuck = 0;
-    }
-
-    private void KeepStuck(Engine.Scenes.Transform arrow)
-    {
-        var pool = _round.Services.Pool;
-        if (_stuck[_nextStuck] is { } oldest && oldest != arrow && pool.IsSpawned(oldest))
-        {
-            _round.Despawn(oldest);
-        }
-
-        _stuck[_nextStuck] = arrow;
-        _nextStuck = (_nextStuck + 1) % MaxStuckArrows;
-    }
+    public void ResetRound() => _stuck.Clear();
 
     /// <summary>The side of the screen where <paramref name="origin"/> (where the enemy drew the arrow) shows.</summary>
     public DamageDirection DamageDirectionOf(Vector3 origin)

@@ -147,6 +147,26 @@ public sealed class HitRulesTests : RoundHarness
     }
 
     [Fact]
+    public void The_players_misses_keep_only_the_latest_arrows_in_the_wall_and_build_no_arrow_once_warm()
+    {
+        PlaceEnemy(new Vector3(6f, 0f, 14f));
+        StartRound(SteadyTuning());
+        var template = Kestrel.Content.TemplateLibrary.Current.Get(Kestrel.Content.ArrowTemplates.PlayerArrowName);
+        int built = Pool.CreatedCount(template);
+        Assert.True(Pool.FreeCount(template) >= HitRules.MaxStuckArrows, "the round's arrows are built while the level loads");
+
+        for (int shot = 0; shot < HitRules.MaxStuckArrows + 4; shot++)
+        {
+            ShootAt(new Vector3(-4f + (shot * 0.4f), 2f, 39.4f));
+            WaitForThirdPerson();
+        }
+
+        Assert.Equal(HitRules.MaxStuckArrows, CountSpawned(Kestrel.Content.ArrowTemplates.PlayerArrowName) - (System.NewPlayerArrow is null ? 0 : 1));
+        Assert.Equal(built, Pool.CreatedCount(template));
+        Assert.Empty(Logs.Problems);
+    }
+
+    [Fact]
     public void A_long_battle_of_misses_keeps_only_the_latest_stuck_arrows_and_builds_no_arrow_once_warm()
     {
         PlaceEnemy(new Vector3(-3f, 0f, 12f));
