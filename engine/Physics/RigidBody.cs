@@ -185,6 +185,9 @@ public sealed class RigidBody : Behaviour, IPoseListener
 
     internal int Depth { get; set; }
 
+    /// <summary>The simulation once gave this body a non-finite pose (reported once, then only held back).</summary>
+    internal bool ReportedNonFinite { get; set; }
+
     /// <summary>A wake was asked for; the simulation applies it at the next step.</summary>
     internal bool WakePending { get; set; }
 

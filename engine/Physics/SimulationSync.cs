@@ -188,9 +188,41 @@ internal sealed class SimulationSync
 
             var pos = sim.Position.ToNumerics();
             var rot = Quaternion.Normalize(sim.Orientation.ToNumerics());
+            if (!Finite(pos, rot, sim))
+            {
+                HoldLastFinitePose(body);
+                continue;
+            }
+
             body.Transform.SetPositionAndRotation(pos, rot);
             body.WrittenPosition = body.Transform.Position;
             body.WrittenRotation = body.Transform.Rotation;
+        }
+    }
+
+    private static bool Finite(Vector3 pos, Quaternion rot, Jitter2.Dynamics.RigidBody sim)
+    {
+        var v = sim.Velocity.ToNumerics();
+        var w = sim.AngularVelocity.ToNumerics();
+        return float.IsFinite(pos.X + pos.Y + pos.Z) && float.IsFinite(rot.X + rot.Y + rot.Z + rot.W)
+            && float.IsFinite(v.X + v.Y + v.Z) && float.IsFinite(w.X + w.Y + w.Z);
+    }
+
+    /// <summary>
+    /// A degenerate step gave the body a non-finite pose or speed. Pushed on, it would spread through its joints
+    /// and contacts and poison every shape query that touches it; so the body stays where it last was, at rest.
+    /// </summary>
+    private static void HoldLastFinitePose(RigidBody body)
+    {
+        var sim = body.Sim!;
+        sim.Velocity = JVector.Zero;
+        sim.AngularVelocity = JVector.Zero;
+        sim.Position = body.WrittenPosition.ToJitter();
+        sim.Orientation = body.WrittenRotation.ToJitter();
+        if (!body.ReportedNonFinite)
+        {
+            body.ReportedNonFinite = true;
+            Diagnostics.Log.Error($"RigidBody '{body.Name}': the simulation gave it a non-finite pose; it keeps its last finite one, at rest.", body);
         }
     }
 

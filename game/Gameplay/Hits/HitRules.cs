@@ -78,7 +78,7 @@ public sealed class HitRules
             if (!part!.IsHead && enemy.HitCounter < config.ArrowsToKillEnemy - 1 && !arrow.IsJointConnected)
             {
                 arrow.Move(probePoint);
-                Wound(arrow, part, enemy, body);
+                Wound(arrow, part, enemy);
                 return;
             }
 
@@ -143,20 +143,14 @@ public sealed class HitRules
         _outcome.KilledEnemiesCheck();
     }
 
-    private void Wound(Arrow arrow, RagdollPart part, Enemy enemy, RigidBody? body)
+    private void Wound(Arrow arrow, RagdollPart part, Enemy enemy)
     {
         var config = _round.Config;
         arrow.IsActive = false;
         enemy.HitCounter++;
         _playerArrows.Remove(arrow);
-        AttachArrow(arrow, body);
+        StickInPart(arrow, part);
         arrow.ConnectedEnemy = enemy;
-        if (arrow.Rigidbody is not null)
-        {
-            // It hangs on the part from now on.
-            arrow.Rigidbody.IsKinematic = false;
-            arrow.Rigidbody.UseGravity = false;
-        }
 
         _enemies.OnWounded(enemy);
         enemy.ShowHealthBar(1f - ((float)enemy.HitCounter / config.ArrowsToKillEnemy));
@@ -191,6 +185,29 @@ public sealed class HitRules
         {
             _slowMotion.Start(config.EnemyKillTimeSlowDuration, config.EnemyKillTimeSlowCurve);
         }
+    }
+
+    /// <summary>
+    /// A wounding arrow rides in the part as its child, kinematic and linked to nothing. Hung on the part by a
+    /// joint as a light dynamic body, it was one more constraint on the ragdoll: once the body died and a killing
+    /// arrow whirled it about, the joint could not keep the arrow on the part, the error grew, and the impulses
+    /// that chased it threw the whole ragdoll to huge speeds and then NaN. The arrow has no shape and weighs
+    /// nothing worth simulating, so following the part's pose loses nothing.
+    /// </summary>
+    private static void StickInPart(Arrow arrow, RagdollPart part)
+    {
+        arrow.IsJointConnected = true;
+        if (arrow.ConfigurableJoint is not null)
+        {
+            arrow.ConfigurableJoint.ConnectedBody = null;
+        }
+
+        if (arrow.Rigidbody is not null)
+        {
+            arrow.Rigidbody.IsKinematic = true;
+        }
+
+        arrow.Transform.SetParent(ArrowMount.For(part.Transform), keepWorldPose: true);
     }
 
     /// <summary>Pins the arrow to <paramref name="body"/> through its joint (the joint sees the masses as they are).</summary>

@@ -71,4 +71,25 @@ public sealed class SyncTests : PhysicsTest
         RunSteps(5);
         Assert.True(pin.IsLinked);
     }
+
+    [Fact]
+    public void A_body_the_simulation_gives_a_non_finite_pose_keeps_its_last_finite_one_at_rest_and_says_so_once()
+    {
+        Floor();
+        var ball = Ball("ball", new Vector3(0, 0.5f, 0), body: true);
+        var body = ball.GetBehaviour<RigidBody>()!;
+        RunSteps(5);
+        var before = ball.Transform.Position;
+        using var logs = new Engine.Diagnostics.LogCapture();
+
+        body.Velocity = new Vector3(float.NaN, 0f, 0f);
+        RunSteps(10);
+
+        var p = ball.Transform.Position;
+        Assert.True(float.IsFinite(p.X + p.Y + p.Z), $"the transform took {p}");
+        Assert.InRange(Vector3.Distance(p, before), 0f, 0.05f);
+        Assert.Equal(Vector3.Zero, body.AngularVelocity);
+        Assert.True(float.IsFinite(body.Velocity.Length()));
+        Assert.Equal(1, logs.Count(Engine.Diagnostics.LogLevel.Error, "non-finite pose"));
+    }
 }
