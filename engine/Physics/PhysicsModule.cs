@@ -246,7 +246,7 @@ public sealed class PhysicsModule : EngineModule
         body.Sim = sim;
         body.MassDirty = true;
         _bodies.Add(body);
-        sim.SetMassInertia(body.Mass);
+        BodyInertia.Apply(sim, body.Mass);
         body.Transform.AddPoseListener(body);
         JointsChanged();
 

@@ -76,7 +76,7 @@ internal sealed class SimulationSync
             if (body.MassDirty)
             {
                 body.MassDirty = false;
-                body.Sim.SetMassInertia(body.Mass);
+                BodyInertia.Apply(body.Sim, body.Mass);
             }
 
             if (body.PushedMoving)

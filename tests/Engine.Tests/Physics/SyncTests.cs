@@ -49,6 +49,29 @@ public sealed class SyncTests : PhysicsTest
         Assert.Equal(Vector3.Zero, body.Sim!.Velocity.ToNumerics());
     }
 
+    [Theory]
+    [InlineData(0.02f, 0.35f, 1.5f)] // a forearm: almost no inertia about its long axis
+    [InlineData(0.5f, 2f, 20f)]      // a barrel: its own inertia is well above the floor and is kept
+    public void A_body_has_at_least_the_inertia_of_its_mass_at_the_smallest_radius_of_gyration(float radius, float height, float mass)
+    {
+        var part = new SceneObject("part");
+        var capsule = part.AddBehaviour<CapsuleCollider>();
+        capsule.Radius = radius;
+        capsule.Height = height;
+        var body = part.AddBehaviour<RigidBody>();
+        body.Mass = mass;
+        RunSteps(1);
+
+        var inverse = body.Sim!.InverseInertia;
+        float ceiling = 1f / (mass * BodyInertia.MinRadiusOfGyration * BodyInertia.MinRadiusOfGyration);
+        Assert.All(new[] { inverse.M11, inverse.M22, inverse.M33 }, v => Assert.InRange(v, 0f, ceiling * 1.0001f));
+        if (radius > 0.1f)
+        {
+            // Untouched: the capsule's inertia about its long axis is its mass at about 0.6 of its radius.
+            Assert.True(inverse.M22 < ceiling * 0.9f || inverse.M11 < ceiling * 0.9f);
+        }
+    }
+
     [Fact]
     public void A_joint_relinks_when_its_connected_body_comes_back()
     {

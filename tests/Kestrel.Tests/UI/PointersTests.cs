@@ -155,14 +155,23 @@ public sealed class PointersTests : IDisposable
         }
 
         Run(1f);
-        long allocated = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 120; i++)
+
+        // The same path once before it is measured, so that whatever a first pass builds (and the runtime's own
+        // first-call work) is behind us; the second pass must then allocate nothing at all.
+        long allocated = 0;
+        for (int pass = 0; pass < 2; pass++)
         {
-            targets[0].Position = new Vector3(100f, i * 0.5f, 10f);
-            _host.Step(Frame);
+            allocated = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 120; i++)
+            {
+                targets[0].Position = new Vector3(100f, i * 0.5f, 10f);
+                _host.Step(Frame);
+            }
+
+            allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
         }
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - allocated);
+        Assert.Equal(0, allocated);
     }
 
     [Fact]
