@@ -11,7 +11,7 @@ namespace Engine.Physics;
 internal static class BodyInertia
 {
     /// <summary>The smallest radius of gyration a body is given about any of its axes, in world units.</summary>
-    public const float MinRadiusOfGyration = 0.08f;
+    public const float MinRadiusOfGyration = 0.12f;
 
     public static void Apply(Jitter2.Dynamics.RigidBody sim, float mass)
     {
