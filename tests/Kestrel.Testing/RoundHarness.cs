@@ -266,30 +266,8 @@ public abstract class RoundHarness : EnemyFixture
     }
 
     /// <summary>The (yaw, pitch) whose flight path from <paramref name="origin"/> passes closest to <paramref name="target"/>.</summary>
-    protected static Vector2 Solve(Vector3 origin, Vector3 target, CoreConfig config)
-    {
-        var to = target - origin;
-        float yaw = MathF.Atan2(to.X, to.Z) * MathX.Rad2Deg;
-        float distance = new Vector2(to.X, to.Z).Length();
-        float speed = config.LaunchSpeed.Y;
-        float best = 0f;
-        float bestError = float.MaxValue;
-        for (float pitch = -30f; pitch <= 30f; pitch += 0.005f)
-        {
-            var d = AimMath.Direction(new Vector2(yaw, pitch));
-            float horizontal = new Vector2(d.X, d.Z).Length() * speed;
-            float t = distance / horizontal;
-            float y = (d.Y * speed * t) - (config.Gravity * t * t);
-            float error = MathF.Abs(y - to.Y);
-            if (error < bestError)
-            {
-                bestError = error;
-                best = pitch;
-            }
-        }
-
-        return new Vector2(yaw, best);
-    }
+    protected static Vector2 Solve(Vector3 origin, Vector3 target, CoreConfig config) =>
+        Kestrel.Autoplay.AimSolver.Solve(origin, target, config.LaunchSpeed.Y, config.Gravity);
 
     private void Record(Observable<Unit> signal, string name) =>
         signal.Subscribe(_ =>

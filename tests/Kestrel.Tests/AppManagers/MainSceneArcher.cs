@@ -107,28 +107,6 @@ public sealed class MainSceneArcher(EngineHost host, ScriptedInput finger)
     }
 
     /// <summary>The (yaw, pitch) whose full-draw flight from <paramref name="origin"/> passes closest to <paramref name="target"/>.</summary>
-    private static Vector2 Solve(Vector3 origin, Vector3 target)
-    {
-        var config = Config;
-        var to = target - origin;
-        float yaw = MathF.Atan2(to.X, to.Z) * MathX.Rad2Deg;
-        float distance = new Vector2(to.X, to.Z).Length();
-        float speed = config.LaunchSpeed.Y;
-        float best = 0f;
-        float bestError = float.MaxValue;
-        for (float pitch = -30f; pitch <= 30f; pitch += 0.01f)
-        {
-            var d = AimMath.Direction(new Vector2(yaw, pitch));
-            float t = distance / (new Vector2(d.X, d.Z).Length() * speed);
-            float y = (d.Y * speed * t) - (config.Gravity * t * t);
-            float error = MathF.Abs(y - to.Y);
-            if (error < bestError)
-            {
-                bestError = error;
-                best = pitch;
-            }
-        }
-
-        return new Vector2(yaw, best);
-    }
+    private static Vector2 Solve(Vector3 origin, Vector3 target) =>
+        Kestrel.Autoplay.AimSolver.Solve(origin, target, Config.LaunchSpeed.Y, Config.Gravity);
 }
