@@ -59,34 +59,9 @@ public static class BonusPlayerTemplate
 
     private static (SceneObject Bar, Image Fill) HealthBar(Transform root)
     {
-        var canvasObject = new SceneObject("HealthBar", root);
-        var rect = canvasObject.UseRectTransform();
-        canvasObject.AddBehaviour<Canvas>().Mode = CanvasMode.World;
-        rect.SizeDelta = new Vector2(100f, 14f);
-        rect.LocalScale = new Vector3(0.007f);
-        rect.LocalPosition = new Vector3(0f, 2.15f, 0f);
-        canvasObject.AddBehaviour<ConstantLookAtCamera>();
-
-        var back = new SceneObject("Back", canvasObject.Transform);
-        back.UseRectTransform().Stretch();
-        var backImage = back.AddBehaviour<Image>();
-        backImage.Color = new Color(0f, 0f, 0f, 0.6f);
-        backImage.Shape = SpriteShape.RoundedRectangle;
-        backImage.CornerRadius = 7f;
-        backImage.RaycastTarget = false;
-
-        var fill = new SceneObject("Fill", canvasObject.Transform);
-        var fillRect = fill.UseRectTransform();
-        fillRect.Stretch();
-        fillRect.OffsetMin = new Vector2(2f, 2f);
-        fillRect.OffsetMax = new Vector2(-2f, -2f);
-        var image = fill.AddBehaviour<Image>();
-        image.Color = new Color(0.3f, 0.85f, 0.35f);
-        image.Shape = SpriteShape.RoundedRectangle;
-        image.CornerRadius = 5f;
-        image.Type = ImageType.Filled;
-        image.RaycastTarget = false;
-        canvasObject.SetActive(false);
-        return (canvasObject, image);
+        var (canvas, fill) = WorldHealthBar.Build(root, "HealthBar", new Vector3(0f, 2.15f, 0f), 0.007f, new Color(0.3f, 0.85f, 0.35f));
+        canvas.SceneObject.AddBehaviour<ConstantLookAtCamera>();
+        canvas.SceneObject.SetActive(false);
+        return (canvas.SceneObject, fill);
     }
 }

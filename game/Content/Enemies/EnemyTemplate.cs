@@ -149,36 +149,8 @@ public static class EnemyTemplate
 
     private static void BuildHealthBar(Enemy enemy, Transform root)
     {
-        var canvasObject = new SceneObject(HealthCanvasName, root);
-        var rect = canvasObject.UseRectTransform();
-        var canvas = canvasObject.AddBehaviour<Canvas>();
-        canvas.Mode = CanvasMode.World;
-        rect.SizeDelta = new Vector2(100f, 14f);
-        rect.LocalScale = new Vector3(0.006f, 0.006f, 0.006f);
-        rect.LocalPosition = new Vector3(0f, 2.1f, 0f);
-
-        var back = new SceneObject("Back", canvasObject.Transform);
-        back.UseRectTransform().Stretch();
-        var backImage = back.AddBehaviour<Image>();
-        backImage.Color = new Color(0f, 0f, 0f, 0.6f);
-        backImage.Shape = SpriteShape.RoundedRectangle;
-        backImage.CornerRadius = 7f;
-        backImage.RaycastTarget = false;
-
-        var fill = new SceneObject("Fill", canvasObject.Transform);
-        var fillRect = fill.UseRectTransform();
-        fillRect.Stretch();
-        fillRect.OffsetMin = new Vector2(2f, 2f);
-        fillRect.OffsetMax = new Vector2(-2f, -2f);
-        var fillImage = fill.AddBehaviour<Image>();
-        fillImage.Color = new Color(0.9f, 0.24f, 0.2f);
-        fillImage.Shape = SpriteShape.RoundedRectangle;
-        fillImage.CornerRadius = 5f;
-        fillImage.Type = ImageType.Filled;
-        fillImage.RaycastTarget = false;
-
-        enemy.WorldCanvas = canvas;
-        enemy.HealthBar = fillImage;
+        (enemy.WorldCanvas, enemy.HealthBar) =
+            WorldHealthBar.Build(root, HealthCanvasName, new Vector3(0f, 2.1f, 0f), 0.006f, new Color(0.9f, 0.24f, 0.2f));
     }
 
     private static MeshRenderer Visual(Transform parent, PrimitiveShape shape, Material material, Vector3 position, Vector3 scale, Vector3 euler = default)
