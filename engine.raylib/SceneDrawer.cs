@@ -201,29 +201,13 @@ internal sealed unsafe class SceneDrawer : IDisposable
         }
     }
 
-    private sealed class Batch(GpuMesh mesh, bool lit, Color emission)
+    private sealed class Batch(GpuMesh mesh, bool lit, Color emission) : InstanceBatch
     {
         public GpuMesh Mesh { get; } = mesh;
 
         public bool Lit { get; } = lit;
 
         public Color Emission { get; } = emission;
-
-        public Matrix4x4[] Matrices { get; private set; } = new Matrix4x4[64];
-
-        public int Count { get; set; }
-
-        public void Add(Matrix4x4 m)
-        {
-            if (Count == Matrices.Length)
-            {
-                var grown = Matrices;
-                Array.Resize(ref grown, Count * 2);
-                Matrices = grown;
-            }
-
-            Matrices[Count++] = m;
-        }
     }
 
     private readonly record struct DrawKey(float Depth, int Index) : IComparable<DrawKey>

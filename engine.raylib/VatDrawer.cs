@@ -145,7 +145,7 @@ internal sealed unsafe class VatDrawer : IDisposable
         return created;
     }
 
-    private sealed class Group(VatGpuModel gpu, VertexAnimationModel model, int clip, Mathematics.Color tint)
+    private sealed class Group(VatGpuModel gpu, VertexAnimationModel model, int clip, Mathematics.Color tint) : InstanceBatch
     {
         public VatGpuModel Gpu { get; } = gpu;
 
@@ -154,21 +154,5 @@ internal sealed unsafe class VatDrawer : IDisposable
         public int Clip { get; } = clip;
 
         public Mathematics.Color Tint { get; } = tint;
-
-        public Matrix4x4[] Matrices { get; private set; } = new Matrix4x4[64];
-
-        public int Count { get; set; }
-
-        public void Add(Matrix4x4 m)
-        {
-            if (Count == Matrices.Length)
-            {
-                var grown = Matrices;
-                Array.Resize(ref grown, Count * 2);
-                Matrices = grown;
-            }
-
-            Matrices[Count++] = m;
-        }
     }
 }
