@@ -122,7 +122,7 @@ public sealed class ScriptedMixTests(ITestOutputHelper output) : IDisposable
     }
 
     [Fact]
-    public void Arrow_hits_a_frame_apart_are_each_heard_close_to_the_first()
+    public void Arrow_hits_a_frame_apart_are_turned_down_no_further_than_keeping_the_mix_from_clipping_needs()
     {
         _rig = new SoundRig(backend: () => _mixer);
         var sound = _rig.Sound;
@@ -135,9 +135,13 @@ public sealed class ScriptedMixTests(ITestOutputHelper output) : IDisposable
             heard[i] = _mixer.VolumeOf(hit); // the voices share one factor: the newest is as loud as any
         }
 
-        output.WriteLine(string.Join(", ", heard.Select(v => $"{v:F3}")));
-        Assert.True(Db(heard[0] / heard[^1]) < 8f, string.Join(", ", heard));
-        Assert.True(Peak(_mixer.Mixed) <= AudioSystem.Headroom + 1e-4f, $"peak {Peak(_mixer.Mixed)}");
+        _rig.Host.RunFrames(30, Frame);
+        string figures = string.Join(", ", heard.Select(v => $"{v:F3}")) + $"; peak {Peak(_mixer.Mixed):F3}";
+        output.WriteLine(figures);
+
+        // Ten rings on top of each other do need room; but the mix is brought close to the ceiling, not far under it.
+        Assert.True(Db(heard[0] / heard[^1]) < 12f, figures);
+        Assert.InRange(Peak(_mixer.Mixed), AudioSystem.Headroom * 0.8f, AudioSystem.Headroom + 1e-4f);
     }
 
     [Fact]
