@@ -66,6 +66,19 @@ public sealed class SoundExportTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public async Task The_desktop_program_writes_every_clip_into_the_folder_it_is_given_and_prints_their_levels()
+    {
+        using var run = new Kestrel.Tests.BadInput.DesktopRun();
+        var folder = Path.Combine(run.Root, "sounds");
+        var result = await Kestrel.Tests.BadInput.DesktopRun.RunAsync(Kestrel.Tests.BadInput.DesktopRun.ShippedProgram, ["--export-sounds", folder]);
+
+        Assert.Equal(0, result.ExitCode);
+        Assert.Equal(GameClips.Names.Select(n => n + ".wav").Order(), Directory.GetFiles(folder).Select(Path.GetFileName).Order());
+        Assert.Contains("Sounds of play span", result.Output, StringComparison.Ordinal);
+        Assert.Empty(result.Error);
+    }
+
+    [Fact]
     public void The_arrow_in_wood_rings_for_a_while_and_has_the_knock_of_its_highs()
     {
         var thunk = Clip(SoundTypes.ArrowHit);
