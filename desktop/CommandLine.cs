@@ -19,6 +19,7 @@ public sealed class CommandLine
           --level N                start on level N (1 = the first level; saved progress is left alone)
           --color-scheme NAME      show every level in one colour scheme (Meadow, Desert, Dusk, Snow)
           --validate-levels        check every level file and exit (non-zero on any problem)
+          --export-sounds DIR      write every sound and the music as WAV files into DIR, print their levels, exit
           --scene NAME             open a demo scene first instead of the game (the scenes are listed below)
           --list-scenes            print the demo scenes, one a line: name, a tab, frames a screenshot needs; exit
           --headless               run without a window (needs no display)
@@ -44,6 +45,9 @@ public sealed class CommandLine
     public bool Verbose { get; private set; }
 
     public bool ValidateLevels { get; private set; }
+
+    /// <summary>The folder every clip is written to as a WAV file.</summary>
+    public string? ExportSoundsDirectory { get; private set; }
 
     public bool ListScenes { get; private set; }
 
@@ -260,6 +264,15 @@ public sealed class CommandLine
                     else
                     {
                         cmd.ReplayPath = file;
+                    }
+
+                    break;
+                case "--export-sounds":
+                    cmd.ExportSoundsDirectory = Value();
+                    if (string.IsNullOrWhiteSpace(cmd.ExportSoundsDirectory))
+                    {
+                        error = "--export-sounds needs a folder.";
+                        return null;
                     }
 
                     break;

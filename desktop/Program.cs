@@ -53,6 +53,11 @@ if (cmd.ValidateLevels)
     }
 }
 
+if (cmd.ExportSoundsDirectory is not null)
+{
+    return SoundExportRun.Run(cmd.ExportSoundsDirectory, Console.Out, Console.Error);
+}
+
 // Paths from the command line are checked before anything opens, so that a mistyped one costs nothing.
 string? screenshot = null;
 if (cmd.ScreenshotPath is not null)

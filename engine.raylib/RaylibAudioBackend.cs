@@ -23,8 +23,7 @@ public sealed class RaylibAudioBackend : IAudioBackend
 
     public RaylibAudioBackend()
     {
-        InitAudioDevice();
-        IsAvailable = IsAudioDeviceReady();
+        IsAvailable = QuietAudioStart.Open();
         if (!IsAvailable)
         {
             Log.Warning("No sound device: the game runs silent.");

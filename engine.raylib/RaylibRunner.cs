@@ -16,6 +16,9 @@ public static class RaylibRunner
     /// <summary>Returned when the window or its shaders could not be made.</summary>
     public const int StartFailedExitCode = 4;
 
+    /// <summary>What the window library prints of its own messages: warnings and errors.</summary>
+    internal const TraceLogLevel TraceLevel = TraceLogLevel.Warning;
+
     /// <summary>Runs until the window closes, the game quits or the frame limit is reached; returns the exit code.</summary>
     public static int Run(EngineHost host, WindowOptions options) => Run(host, options, start: null);
 
@@ -35,7 +38,7 @@ public static class RaylibRunner
             return NoDisplayExitCode;
         }
 
-        SetTraceLogLevel(TraceLogLevel.Warning);
+        SetTraceLogLevel(TraceLevel);
         var flags = ConfigFlags.ResizableWindow;
         if (options.Antialiasing)
         {

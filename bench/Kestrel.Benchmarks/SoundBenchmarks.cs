@@ -69,7 +69,8 @@ public class SoundSynthesisBenchmark
     [Benchmark(Baseline = true)]
     public int Effects() =>
         ClickSynth.Make("c").SampleCount + BowCreakSynth.Make("b").SampleCount + TwangSynth.Make("t").SampleCount
-        + ThunkSynth.Make("h").SampleCount + FleshThudSynth.Make("f").SampleCount + BoomSynth.Make("x").SampleCount;
+        + ThunkSynth.Make("h").SampleCount + FleshThudSynth.Make("f").SampleCount + BoomSynth.Make("x").SampleCount
+        + CoinSynth.Make("o").SampleCount + HurtSynth.Make("u").SampleCount + FanfareSynth.Make("n").SampleCount;
 
     [Benchmark]
     public int Music() => MusicLoopSynth.Make("m").SampleCount;

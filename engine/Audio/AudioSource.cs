@@ -5,16 +5,14 @@ namespace Engine.Audio;
 /// <summary>
 /// Plays clips: one main clip (<see cref="Play"/>, optionally looping) and any number of overlapping
 /// one-shots (up to <see cref="MaxOneShots"/>; the oldest makes room). Stop, pause and resume act on
-/// both. Playing time is real time, so sounds go on while the game is slowed or paused.
+/// both; <see cref="FadeOut"/> ends the one-shots of one clip alone. Playing time is real time, so sounds
+/// go on while the game is slowed or paused.
 /// </summary>
 public sealed class AudioSource : Behaviour
 {
     public const int MaxOneShots = 16;
 
-    private readonly int[] _shotVoices = new int[MaxOneShots];
-    private readonly float[] _shotRemaining = new float[MaxOneShots];
-    private readonly float[] _shotScale = new float[MaxOneShots];
-    private readonly AudioClip?[] _shotClips = new AudioClip?[MaxOneShots];
+    private readonly OneShot[] _shots = new OneShot[MaxOneShots];
     private int _shotCount;
     private int _voice;
     private bool _mainPlaying;
@@ -24,6 +22,7 @@ public sealed class AudioSource : Behaviour
     private bool _mute;
     private bool _loop;
     private float _gain = 1f;
+    private bool _limited = true;
 
     public AudioClip? Clip { get; set; }
 
@@ -76,6 +75,21 @@ public sealed class AudioSource : Behaviour
         }
     }
 
+    /// <summary>
+    /// Whether the mix budget may turn this source down to keep the mix from clipping (default). A source that is
+    /// not limited (the music) keeps its level however many effects sound: the limited ones make room under it.
+    /// </summary>
+    public bool Limited
+    {
+        get => _limited;
+        set
+        {
+            _limited = value;
+            AudioSystem.Current?.MakeRoom();
+            ApplyVolume();
+        }
+    }
+
     /// <summary>Plays <see cref="Clip"/> whenever the object becomes active and enabled.</summary>
     public bool PlayOnEnable { get; set; }
 
@@ -120,19 +134,50 @@ public sealed class AudioSource : Behaviour
 
         if (_shotCount == MaxOneShots)
         {
-            Backend.Stop(_shotVoices[0]);
+            Backend.Stop(_shots[0].Voice);
             RemoveShot(0);
         }
 
         var system = AudioSystem.Require();
         int i = _shotCount++;
-        _shotScale[i] = Math.Max(0f, volumeScale);
-        _shotClips[i] = clip;
-        _shotVoices[i] = 0;
-        _shotRemaining[i] = clip.Length;
+        _shots[i] = new OneShot { Clip = clip, Scale = Math.Max(0f, volumeScale), Remaining = clip.Length };
         system.Track(this);
         system.MakeRoom();
-        _shotVoices[i] = system.Backend.Play(clip, EffectiveVolume(_shotScale[i]), false);
+        _shots[i].Voice = system.Backend.Play(clip, EffectiveVolume(_shots[i].Scale), false);
+    }
+
+    /// <summary>
+    /// Fades the sounding one-shots of <paramref name="clip"/> out over <paramref name="seconds"/> and stops them;
+    /// every other voice plays on. A voice already fading keeps the quicker of its fade and this one.
+    /// </summary>
+    public void FadeOut(AudioClip clip, float seconds)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        float length = float.IsFinite(seconds) ? Math.Max(0f, seconds) : 0f;
+        var backend = AudioSystem.Current?.Backend;
+        for (int i = _shotCount - 1; i >= 0; i--)
+        {
+            if (!ReferenceEquals(_shots[i].Clip, clip))
+            {
+                continue;
+            }
+
+            if (length <= 0f)
+            {
+                backend?.Stop(_shots[i].Voice);
+                RemoveShot(i);
+            }
+            else if (_shots[i].FadeLength <= 0f || _shots[i].FadeLeft > length)
+            {
+                _shots[i].FadeLeft = length;
+                _shots[i].FadeLength = length;
+            }
+        }
+
+        if (!_mainPlaying && _shotCount == 0)
+        {
+            AudioSystem.Current?.Untrack(this);
+        }
     }
 
     public void Pause()
@@ -164,11 +209,11 @@ public sealed class AudioSource : Behaviour
         var backend = AudioSystem.Current?.Backend;
         for (int i = 0; i < _shotCount; i++)
         {
-            backend?.Stop(_shotVoices[i]);
+            backend?.Stop(_shots[i].Voice);
         }
 
         _shotCount = 0;
-        Array.Clear(_shotClips);
+        Array.Clear(_shots);
         _paused = false;
         AudioSystem.Current?.Untrack(this);
     }
@@ -189,18 +234,18 @@ public sealed class AudioSource : Behaviour
 
         for (int i = 0; i < _shotCount; i++)
         {
-            if (_shotVoices[i] != 0)
+            if (_shots[i].Voice != 0)
             {
-                backend.SetVolume(_shotVoices[i], EffectiveVolume(_shotScale[i]));
+                backend.SetVolume(_shots[i].Voice, EffectiveVolume(ShotScale(i)));
             }
         }
     }
 
     /// <summary>
-    /// The loudest this source's voices can get together over the budget's window around where each of them is
-    /// now (clip peaks there times volumes), before the mix budget.
+    /// The loudest this source's voices can get together <paramref name="offset"/> seconds from where each of them
+    /// is now, give or take <paramref name="slack"/> (clip peaks there times volumes), before the mix budget.
     /// </summary>
-    internal float PeakLoad(float lookBehind, float lookAhead)
+    internal float PeakLoadAt(float offset, float slack)
     {
         if (_mute)
         {
@@ -210,14 +255,14 @@ public sealed class AudioSource : Behaviour
         float load = 0f;
         if (_mainPlaying && Clip is not null)
         {
-            load = Clip.PeakBetween(_time - lookBehind, _time + lookAhead, _loop);
+            load = Clip.PeakBetween(_time + offset - slack, _time + offset + slack, _loop);
         }
 
         for (int i = 0; i < _shotCount; i++)
         {
-            var clip = _shotClips[i]!;
-            float at = clip.Length - _shotRemaining[i];
-            load += clip.PeakBetween(at - lookBehind, at + lookAhead, wrap: false) * _shotScale[i];
+            var clip = _shots[i].Clip!;
+            float at = clip.Length - _shots[i].Remaining + offset;
+            load += clip.PeakBetween(at - slack, at + slack, wrap: false) * ShotScale(i);
         }
 
         return load * _volume * (AudioSystem.Current?.MasterVolume ?? 1f);
@@ -249,11 +294,21 @@ public sealed class AudioSource : Behaviour
 
         for (int i = _shotCount - 1; i >= 0; i--)
         {
-            _shotRemaining[i] -= dt;
-            if (_shotRemaining[i] <= 0f)
+            _shots[i].Remaining -= dt;
+            bool fading = _shots[i].FadeLength > 0f;
+            if (fading)
             {
-                backend.Stop(_shotVoices[i]);
+                _shots[i].FadeLeft -= dt;
+            }
+
+            if (_shots[i].Remaining <= 0f || (fading && _shots[i].FadeLeft <= 0f))
+            {
+                backend.Stop(_shots[i].Voice);
                 RemoveShot(i);
+            }
+            else if (fading)
+            {
+                backend.SetVolume(_shots[i].Voice, EffectiveVolume(ShotScale(i)));
             }
         }
 
@@ -280,8 +335,13 @@ public sealed class AudioSource : Behaviour
     private float EffectiveVolume(float scale)
     {
         var system = AudioSystem.Current;
-        return _mute ? 0f : _volume * _gain * scale * (system?.MasterVolume ?? 1f) * (system?.BudgetGain ?? 1f);
+        float budget = _limited ? system?.BudgetGain ?? 1f : 1f;
+        return _mute ? 0f : _volume * _gain * scale * (system?.MasterVolume ?? 1f) * budget;
     }
+
+    /// <summary>A one-shot's volume scale, lowered along its fade-out (linear in amplitude, reaching 0 at the end).</summary>
+    private float ShotScale(int i) =>
+        _shots[i].FadeLength > 0f ? _shots[i].Scale * Math.Clamp(_shots[i].FadeLeft / _shots[i].FadeLength, 0f, 1f) : _shots[i].Scale;
 
     private void StopMain()
     {
@@ -298,15 +358,8 @@ public sealed class AudioSource : Behaviour
     private void RemoveShot(int index)
     {
         _shotCount--;
-        for (int i = index; i < _shotCount; i++)
-        {
-            _shotVoices[i] = _shotVoices[i + 1];
-            _shotRemaining[i] = _shotRemaining[i + 1];
-            _shotScale[i] = _shotScale[i + 1];
-            _shotClips[i] = _shotClips[i + 1];
-        }
-
-        _shotClips[_shotCount] = null;
+        Array.Copy(_shots, index + 1, _shots, index, _shotCount - index);
+        _shots[_shotCount] = default;
     }
 
     private void ForEachVoice(Action<IAudioBackend, int> action)
@@ -319,7 +372,18 @@ public sealed class AudioSource : Behaviour
 
         for (int i = 0; i < _shotCount; i++)
         {
-            action(backend, _shotVoices[i]);
+            action(backend, _shots[i].Voice);
         }
+    }
+
+    /// <summary>A one-shot voice: its clip, scale, seconds left and fade-out (seconds left of a fade of a length; 0: none).</summary>
+    private struct OneShot
+    {
+        public AudioClip? Clip;
+        public int Voice;
+        public float Scale;
+        public float Remaining;
+        public float FadeLeft;
+        public float FadeLength;
     }
 }

@@ -9,12 +9,15 @@ namespace Engine.Audio;
 /// headroom budget that keeps the mix from clipping.
 /// </summary>
 /// <remarks>
-/// The budget works on what every voice could reach at worst soon: its clip's peak over the next moments
-/// (<see cref="LookAhead"/>) times its volume. While the sum over all sounding voices stays under
-/// <see cref="Headroom"/> nothing is touched; above it every voice is scaled by the same factor, so no sum of
-/// samples can reach full scale however the peaks line up.
+/// The budget works on what the voices could reach together at worst soon: for each moment of the next
+/// <see cref="LookAhead"/> seconds (and the last <see cref="LookBehind"/>), the sum over all sounding voices of
+/// each clip's peak near where it will be then, times its volume. Voices keep their places relative to each
+/// other (give or take <see cref="Slack"/>), so the attack of a hit is not added to the decayed tail of one a
+/// few frames older. While every such sum stays under <see cref="Headroom"/> nothing is touched; above it the
+/// limited voices (the effects) are scaled by one factor, so no sum of samples can reach full scale however the
+/// peaks line up. Voices that are not limited (the music) keep their level and the effects share what is left.
 /// The factor drops at once when a voice starts (before the voice is heard) and recovers slowly after
-/// voices end, so the music does not jump back up when an explosion dies away.
+/// voices end, so a burst of hits is not followed by a jump in loudness.
 /// </remarks>
 public sealed class AudioSystem : EngineModule
 {
@@ -32,6 +35,17 @@ public sealed class AudioSystem : EngineModule
     public const float LookAhead = 0.35f;
 
     public const float LookBehind = 0.1f;
+
+    /// <summary>
+    /// How far a voice may be from where the engine places it relative to the others: a device starts a sound at
+    /// its next buffer and the engine counts time in frames, so two voices may drift apart by about a frame.
+    /// </summary>
+    public const float Slack = 0.012f;
+
+    /// <summary>The step between the moments the budget looks at: one peak block.</summary>
+    private const float Step = (float)AudioClip.PeakBlock / AudioClip.DefaultSampleRate;
+
+    private static readonly int Steps = (int)MathF.Ceiling((LookAhead + LookBehind) / Step) + 1;
 
     private readonly List<AudioSource> _playing = new();
     private IAudioBackend _backend = new NullAudioBackend();
@@ -57,20 +71,15 @@ public sealed class AudioSystem : EngineModule
         }
     }
 
-    /// <summary>The factor every voice is scaled by to stay within <see cref="Headroom"/> (1: no scaling).</summary>
+    /// <summary>The factor every limited voice is scaled by to stay within <see cref="Headroom"/> (1: no scaling).</summary>
     public float BudgetGain => _budgetGain;
 
-    /// <summary>Sum over the sounding voices of clip peak times volume, before the budget.</summary>
+    /// <summary>The largest sum over the sounding voices of clip peak times volume over the budget's window, before the budget.</summary>
     public float PeakLoad
     {
         get
         {
-            float load = 0f;
-            for (int i = 0; i < _playing.Count; i++)
-            {
-                load += _playing[i].PeakLoad(LookBehind, LookAhead);
-            }
-
+            Measure(out float load, out _);
             return load;
         }
     }
@@ -132,11 +141,44 @@ public sealed class AudioSystem : EngineModule
         _backend.Dispose();
     }
 
+    /// <summary>
+    /// The largest load over the window, and the largest factor the limited voices may have so that at no moment
+    /// of it the unlimited ones plus the limited ones scaled by it pass <see cref="Headroom"/>.
+    /// </summary>
+    private void Measure(out float peakLoad, out float allowedGain)
+    {
+        peakLoad = 0f;
+        allowedGain = 1f;
+        for (int k = 0; k < Steps; k++)
+        {
+            float offset = -LookBehind + (k * Step);
+            float limited = 0f;
+            float unlimited = 0f;
+            for (int i = 0; i < _playing.Count; i++)
+            {
+                float load = _playing[i].PeakLoadAt(offset, Slack);
+                if (_playing[i].Limited)
+                {
+                    limited += load;
+                }
+                else
+                {
+                    unlimited += load;
+                }
+            }
+
+            peakLoad = Math.Max(peakLoad, limited + unlimited);
+            if (limited + unlimited > Headroom && limited > 0f)
+            {
+                allowedGain = Math.Min(allowedGain, Math.Max(0f, Headroom - unlimited) / limited);
+            }
+        }
+    }
+
     /// <summary>Lowers the gain at once to what the load allows; raises it towards that over <paramref name="dt"/> seconds.</summary>
     private void Rebalance(float dt)
     {
-        float load = PeakLoad;
-        float target = load > Headroom ? Headroom / load : 1f;
+        Measure(out _, out float target);
         if (target <= _budgetGain)
         {
             _budgetGain = target;

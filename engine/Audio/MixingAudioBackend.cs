@@ -50,6 +50,20 @@ public sealed class MixingAudioBackend : IAudioBackend
         }
     }
 
+    /// <summary>The volume the first sounding voice of <paramref name="clip"/> plays at (0 when none does).</summary>
+    public float VolumeOf(AudioClip clip)
+    {
+        foreach (ref readonly var v in _voices.AsSpan())
+        {
+            if (v.Id != 0 && ReferenceEquals(v.Clip, clip))
+            {
+                return v.Volume;
+            }
+        }
+
+        return 0f;
+    }
+
     public int Play(AudioClip clip, float volume, bool loop)
     {
         ArgumentNullException.ThrowIfNull(clip);

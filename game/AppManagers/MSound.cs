@@ -11,12 +11,16 @@ namespace Kestrel.AppManagers;
 
 /// <summary>
 /// Plays the game's sounds by kind on one audio source and its looping music on another, following the saved
-/// sound switch. One-shots overlap; the engine's mixer keeps any number of them from clipping.
+/// sound switch. One-shots overlap; the engine's mixer keeps any number of them from clipping by turning the
+/// effects down, never the music.
 /// </summary>
 public sealed class MSound : Manager<MSound>
 {
     public const string LogTag = "[SoundManager]: ";
     public const string InitializationFailed = "Couldn't initialize due to errors";
+
+    /// <summary>Seconds an effect stopped early takes to fade (a cut is heard as a click).</summary>
+    public const float StopFadeSeconds = 0.06f;
 
     private static readonly int SoundKinds = Enum.GetValues<SoundTypes>().Length;
 
@@ -49,6 +53,12 @@ public sealed class MSound : Manager<MSound>
     {
         _soundsConfig = soundsConfig;
         _musicSource = musicSource;
+        if (musicSource is not null)
+        {
+            // The music keeps its level: effects make room under it.
+            musicSource.Limited = false;
+        }
+
         _soundSource = soundSource;
         _startMusic = startMusic;
     }
@@ -81,8 +91,21 @@ public sealed class MSound : Manager<MSound>
         }
     }
 
-    /// <summary>Stops everything playing on the sound source (the draw's creak when the bow is released).</summary>
+    /// <summary>Stops everything playing on the sound source at once.</summary>
     public void StopSound() => _soundSource?.Stop();
+
+    /// <summary>
+    /// Fades out the sounding clips of <paramref name="soundType"/> alone (the draw's creak when the bow is released
+    /// or the draw is dropped); an explosion still rolling or a grunt plays on.
+    /// </summary>
+    public void StopSound(SoundTypes soundType)
+    {
+        int kind = (int)soundType;
+        if ((uint)kind < (uint)SoundKinds && _clips[kind] is { } clip)
+        {
+            _soundSource?.FadeOut(clip, StopFadeSeconds);
+        }
+    }
 
     /// <summary>A UI button was clicked: the click sound.</summary>
     public void OnUiButtonClicked() => PlaySound(SoundTypes.UIButtonClick);

@@ -26,7 +26,7 @@ public sealed class ManagedGameplayFeedback : IGameplayFeedback
 
     public void PlaySound(SoundTypes sound) => _sound?.PlaySound(sound);
 
-    public void StopSoundEffects() => _sound?.StopSound();
+    public void StopSoundEffects() => _sound?.StopSound(SoundTypes.BowPrepare);
 
     public void Vibrate(VibrationsTypes vibration) => _vibrations?.PlayVibration(vibration);
 }

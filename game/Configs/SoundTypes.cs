@@ -9,4 +9,13 @@ public enum SoundTypes
     ArrowHit = 3,
     ArrowHitEnemy = 4,
     Explosion = 5,
+
+    /// <summary>A coin of the bonus run picked up.</summary>
+    CoinCollected = 6,
+
+    /// <summary>The bonus runner hurt by a bot or a turret.</summary>
+    BonusHurt = 7,
+
+    /// <summary>The bonus runner reaching the finish.</summary>
+    BonusFinish = 8,
 }

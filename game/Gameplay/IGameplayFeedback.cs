@@ -7,7 +7,7 @@ public interface IGameplayFeedback
 {
     void PlaySound(SoundTypes sound);
 
-    /// <summary>Stops the sound-effect source (the bow-draw sound of a cancelled or released draw).</summary>
+    /// <summary>Fades out the bow-draw sound of a cancelled or released draw; every other effect plays on.</summary>
     void StopSoundEffects();
 
     void Vibrate(VibrationsTypes vibration);

@@ -1,9 +1,12 @@
 using Engine.Physics;
 using Engine.Reactive;
 using Engine.Rendering;
+using Kestrel.AppManagers;
 using Kestrel.Components;
+using Kestrel.Configs;
 using R3;
 using Tessera.Core.ECS;
+using Tessera.Core.ManagersCore;
 
 namespace Kestrel.Systems;
 
@@ -48,6 +51,7 @@ public sealed class ESFinishZone : OnEntitySystem
         }
 
         zone.Reached = true;
+        Managers.Get<MSound>()?.PlaySound(SoundTypes.BonusFinish);
         foreach (var fountain in zone.MoneyFountainsPS)
         {
             fountain.Play(withChildren: true);

@@ -5,11 +5,13 @@ using Engine.Physics;
 using Engine.Reactive;
 using Engine.Scenes;
 using Engine.Timing;
+using Kestrel.AppManagers;
 using Kestrel.Components;
 using Kestrel.Configs;
 using Kestrel.Utilities;
 using R3;
 using Tessera.Core.ECS;
+using Tessera.Core.ManagersCore;
 
 namespace Kestrel.Systems;
 
@@ -135,6 +137,7 @@ public sealed class ESPickUpItem : OnEntitySystem
 
         item.Collected = true;
         item.Picked.Raise();
+        Managers.Get<MSound>()?.PlaySound(SoundTypes.CoinCollected);
         if (item.PickUpFxPrefab is { } fx)
         {
             Pool.Spawn(fx, item.Transform.Position, Quaternion.Identity);

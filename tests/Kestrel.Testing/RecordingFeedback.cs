@@ -3,7 +3,7 @@ using Kestrel.Gameplay;
 
 namespace Kestrel.Testing;
 
-/// <summary>Sounds and vibrations of play, written down in order: sound names, "stop" for the sound-effect source, vibrations.</summary>
+/// <summary>Sounds and vibrations of play, written down in order: sound names, "stop" for the end of the draw sound, vibrations.</summary>
 public sealed class RecordingFeedback : IGameplayFeedback
 {
     public List<string> Calls { get; } = new();

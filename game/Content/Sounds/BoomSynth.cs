@@ -3,8 +3,8 @@ using Engine.Audio;
 namespace Kestrel.Content.Sounds;
 
 /// <summary>
-/// An explosion: a sharp crack, a falling sub-bass punch, and a long rumble of darkened noise that rolls
-/// away over a second and a half.
+/// An explosion: a sharp crack, the blast's body (a roar of noise in the low mids, where any speaker can play it,
+/// darkening as it goes), a short sub-bass punch under it, and a rumble that rolls away over a second and a half.
 /// </summary>
 public static class BoomSynth
 {
@@ -12,8 +12,13 @@ public static class BoomSynth
     {
         const int rate = ClipShaping.EffectsRate;
         var samples = new float[(int)(1.9f * rate)];
-        var rumble = new OnePole(900f, rate);
-        var rumble2 = new OnePole(400f, rate);
+        var body = new OnePole(1600f, rate);
+        var body2 = new OnePole(900f, rate);
+        var bodyLowCut = Biquad.HighPass(90f, rate);
+        var chestLow = new Resonator(110f, 50f, rate);
+        var chestMid = new Resonator(240f, 90f, rate);
+        var rumble = new OnePole(420f, rate);
+        var rumbleLowCut = Biquad.HighPass(65f, rate);
         var crackTone = new OnePole(6000f, rate);
         var noise = new NoiseSource(0xB00Au);
         double subPhase = 0;
@@ -21,20 +26,24 @@ public static class BoomSynth
         {
             float t = (float)i / rate;
             float n = noise.Next();
-            float crack = crackTone.LowPass(n) * ClipShaping.Decay(t, 0.012f) * 1.2f;
+            float crack = crackTone.LowPass(n) * ClipShaping.Decay(t, 0.01f) * 0.9f;
 
-            // The rumble darkens as it goes, as distance takes the highs first.
-            rumble.SetCutoff(200f + (1400f * ClipShaping.Decay(t, 0.25f)), rate);
-            float roll = rumble2.LowPass(rumble.LowPass(n)) * 5f * Swell(t);
+            // The body darkens as it goes, as distance takes the highs first.
+            body.SetCutoff(350f + (2200f * ClipShaping.Decay(t, 0.2f)), rate);
+            float roar = bodyLowCut.Process(body2.LowPass(body.LowPass(n))) * 4f;
+            float chest = (chestLow.Process(n) * 5f) + (chestMid.Process(n) * 4f);
+            float blast = (roar + chest) * Swell(t, 0.01f, 0.32f);
 
-            subPhase += (32f + (60f * ClipShaping.Decay(t, 0.08f))) / rate;
-            float sub = SineTable.Sin(subPhase) * ClipShaping.Decay(t, 0.35f) * 0.9f;
-            samples[i] = crack + roll + sub;
+            float roll = rumbleLowCut.Process(rumble.LowPass(n)) * 3.2f * Swell(t, 0.08f, 0.7f);
+
+            subPhase += (48f + (50f * ClipShaping.Decay(t, 0.06f))) / rate;
+            float sub = SineTable.Sin(subPhase) * ClipShaping.Decay(t, 0.18f) * 0.35f;
+            samples[i] = ClipShaping.Soften(crack + blast + roll + sub, 0.55f);
         }
 
-        return ClipShaping.Finish(name, samples, rate, 0.88f, 0.3f);
+        return ClipShaping.FinishAtLoudness(name, samples, rate, GameClips.EffectLoudnessDb + 1f, GameClips.EffectPeak, 0.3f);
     }
 
-    /// <summary>Rises over 15 ms, then falls slowly: the body of the blast.</summary>
-    private static float Swell(float t) => Math.Min(1f, t / 0.015f) * ClipShaping.Decay(t, 0.45f);
+    /// <summary>Rises over <paramref name="rise"/> seconds, then falls with time constant <paramref name="fall"/>.</summary>
+    private static float Swell(float t, float rise, float fall) => Math.Min(1f, t / rise) * ClipShaping.Decay(t, fall);
 }

@@ -11,6 +11,12 @@ public static class GameClips
 {
     public const string DefaultMusic = nameof(MusicTypes.DefaultMusic);
 
+    /// <summary>How loud every sound of play is made (see <see cref="ClipMeasure.Loudness"/>); the volumes set them apart.</summary>
+    public const float EffectLoudnessDb = -12f;
+
+    /// <summary>The highest any effect may peak: a little under the mix's headroom.</summary>
+    public const float EffectPeak = 0.85f;
+
     private static readonly Dictionary<string, Func<string, AudioClip>> _makers = new()
     {
         [nameof(SoundTypes.UIButtonClick)] = ClickSynth.Make,
@@ -19,6 +25,9 @@ public static class GameClips
         [nameof(SoundTypes.ArrowHit)] = ThunkSynth.Make,
         [nameof(SoundTypes.ArrowHitEnemy)] = FleshThudSynth.Make,
         [nameof(SoundTypes.Explosion)] = BoomSynth.Make,
+        [nameof(SoundTypes.CoinCollected)] = CoinSynth.Make,
+        [nameof(SoundTypes.BonusHurt)] = HurtSynth.Make,
+        [nameof(SoundTypes.BonusFinish)] = FanfareSynth.Make,
         [DefaultMusic] = MusicLoopSynth.Make,
     };
 

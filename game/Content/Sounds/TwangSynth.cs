@@ -6,6 +6,10 @@ namespace Kestrel.Content.Sounds;
 /// The shot: the released string (a plucked string model: a burst of noise circulating in a damped delay
 /// line), the thump of the limbs, and the whoosh of the arrow leaving, a band of noise that sweeps down.
 /// </summary>
+/// <remarks>
+/// The string's first pass plays the burst it was started with as it stands, so the burst is darkened and shaped
+/// like a string pulled aside (a triangle) before it starts: raw white noise there is heard as a bright tick.
+/// </remarks>
 public static class TwangSynth
 {
     private const float StringHz = 98f;
@@ -18,9 +22,14 @@ public static class TwangSynth
 
         // The string: each pass through the line is averaged with its neighbour, which damps the highs first.
         var line = new float[(int)(rate / StringHz)];
-        for (int i = 0; i < line.Length; i++)
+        var darken = new OnePole(900f, rate);
+        for (int pass = 0; pass < 2; pass++)
         {
-            line[i] = noise.Next();
+            for (int i = 0; i < line.Length; i++)
+            {
+                float pulled = 1f - Math.Abs((2f * i / line.Length) - 1f);
+                line[i] = darken.LowPass(pass == 0 ? (noise.Next() * 0.6f) + (pulled - 0.5f) : line[i]) * 2.2f;
+            }
         }
 
         var air = new Resonator(1800f, 900f, rate);
@@ -46,7 +55,12 @@ public static class TwangSynth
             samples[i] = (twang * 0.9f) + thump + whoosh;
         }
 
-        return ClipShaping.Finish(name, samples, rate, 0.85f, 0.1f);
+        for (int i = 0; i < samples.Length; i++)
+        {
+            samples[i] = ClipShaping.Soften(samples[i], 0.6f);
+        }
+
+        return ClipShaping.FinishAtLoudness(name, samples, rate, GameClips.EffectLoudnessDb, GameClips.EffectPeak, 0.1f, 0.002f);
     }
 
     private static float WhooshShape(float t)

@@ -1,4 +1,6 @@
+using Kestrel.AppManagers;
 using Kestrel.Components;
+using Kestrel.Configs;
 using R3;
 using Tessera.Core.ECS;
 using Tessera.Core.ManagersCore;
@@ -6,13 +8,14 @@ using Tessera.Core.ManagersCore;
 namespace Kestrel.Gameplay.Blocks;
 
 /// <summary>
-/// What the end of the bonus player's health means: the character falls, stops moving and stops being a target,
-/// and the round is lost (once), so the level is played again.
+/// What the bonus player's health means: every hit taken is heard, and at its end the character falls, stops moving
+/// and stops being a target, and the round is lost (once), so the level is played again.
 /// </summary>
 public sealed class BonusPlayerFate : MBWithLog
 {
     private readonly CompositeDisposable _subscriptions = new();
     private bool _fallen;
+    private float _health = float.PositiveInfinity;
 
     public bool Fallen => _fallen;
 
@@ -20,10 +23,25 @@ public sealed class BonusPlayerFate : MBWithLog
     {
         _fallen = false;
         _subscriptions.Clear();
-        SceneObject.GetBehaviour<CHealth>()?.Died.Subscribe(this, static (_, fate) => fate.Fall()).AddTo(_subscriptions);
+        if (SceneObject.GetBehaviour<CHealth>() is { } health)
+        {
+            _health = health.CurrentHealthAmount.Value;
+            health.CurrentHealthAmount.Subscribe(this, static (now, fate) => fate.HealthChanged(now)).AddTo(_subscriptions);
+            health.Died.Subscribe(this, static (_, fate) => fate.Fall()).AddTo(_subscriptions);
+        }
     }
 
     protected override void OnDisable() => _subscriptions.Clear();
+
+    private void HealthChanged(float now)
+    {
+        if (now < _health && !_fallen)
+        {
+            Managers.Get<MSound>()?.PlaySound(SoundTypes.BonusHurt);
+        }
+
+        _health = now;
+    }
 
     private void Fall()
     {

@@ -68,6 +68,42 @@ public sealed class AudioSourceTests : HostTest
     }
 
     [Fact]
+    public void A_fade_out_lowers_one_clips_one_shots_to_silence_and_stops_them_while_the_rest_play_on()
+    {
+        var creak = Synth.Noise("creak", 2f);
+        _source.Volume = 0.5f; // all three within the headroom: the budget leaves them alone
+        _source.Play();
+        _source.PlayOneShot(_hit, 0.3f);
+        _source.PlayOneShot(creak, 0.6f);
+        int creakVoice = _backend.Calls[^1].Voice;
+
+        _source.FadeOut(creak, 0.1f);
+        Assert.Equal(2, _source.OneShotCount); // still sounding: it fades, it is not cut
+        var volumes = new List<float>();
+        for (int frame = 0; frame < 8; frame++)
+        {
+            Host.Step(0.02f);
+            volumes.AddRange(_backend.Calls.FindAll(c => c.Kind == AudioCallKind.SetVolume && c.Voice == creakVoice).ConvertAll(c => c.Volume));
+            _backend.Calls.Clear();
+        }
+
+        Assert.True(volumes.Count >= 3, string.Join(", ", volumes));
+        Assert.InRange(volumes[0], 0.15f, 0.3f);
+        for (int i = 1; i < volumes.Count; i++)
+        {
+            Assert.True(volumes[i] < volumes[i - 1], string.Join(", ", volumes));
+        }
+
+        Assert.DoesNotContain(creakVoice, _backend.SoundingVoices);
+        Assert.Equal(1, _source.OneShotCount); // the hit plays on, and the main clip
+        Assert.True(_source.IsPlaying);
+        Assert.Equal(2, _backend.SoundingVoices.Count);
+
+        _source.FadeOut(_hit, 0f); // no fade: at once
+        Assert.Equal(0, _source.OneShotCount);
+    }
+
+    [Fact]
     public void Volume_and_mute_apply_to_playing_voices_and_disabling_stops_the_source()
     {
         _source.Volume = 0.8f;

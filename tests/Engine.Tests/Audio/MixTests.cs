@@ -56,6 +56,74 @@ public sealed class MixTests : HostTest
         Assert.True(Peak(mix) > 0.8f, "the budget scaled the sounds down, not away");
     }
 
+    /// <summary>The amplitude of the <paramref name="hz"/> component of a stretch of mix (a lock-in: other tones average out).</summary>
+    private static float Amplitude(ReadOnlySpan<float> samples, float hz, int rate)
+    {
+        double sin = 0, cos = 0;
+        for (int i = 0; i < samples.Length; i++)
+        {
+            double w = 2 * Math.PI * hz * i / rate;
+            sin += samples[i] * Math.Sin(w);
+            cos += samples[i] * Math.Cos(w);
+        }
+
+        return (float)(2 * Math.Sqrt((sin * sin) + (cos * cos)) / samples.Length);
+    }
+
+    private static float Db(float ratio) => 20f * MathF.Log10(ratio);
+
+    [Fact]
+    public void Ten_sounds_at_once_are_limited_on_their_own_and_leave_music_that_is_not_limited_at_its_level()
+    {
+        var music = Speaker("music");
+        music.Limited = false;
+        music.Clip = Synth.Tone("music", 220f, 2f, volume: 0.8f, envelope: new Envelope(0f, 0f, 1f, 0f));
+        music.Loop = true;
+        music.Volume = 0.4f;
+        music.Play();
+        Host.RunFrames(6, Frame);
+        int rate = _mixer.SampleRate;
+        float before = Amplitude(_mixer.Mixed[^(rate / 20)..], 220f, rate);
+
+        var shots = Speaker("shots");
+        var bang = Synth.Tone("bang", 330f, 0.5f, Waveform.Square, volume: 0.94f, envelope: new Envelope(0f, 0f, 1f, 0f));
+        for (int i = 0; i < 10; i++)
+        {
+            shots.PlayOneShot(bang);
+        }
+
+        _mixer.ClearMix();
+        Host.RunFrames(24, Frame);
+        var mix = _mixer.Mixed;
+        float during = Amplitude(mix[(rate / 20)..(rate / 20 * 5)], 220f, rate);
+        Assert.InRange(Db(during / before), -3f, 3f);
+        Assert.True(Peak(mix) <= AudioSystem.Headroom + 1e-4f, $"peak {Peak(mix)}");
+        Assert.True(Amplitude(mix[(rate / 20)..(rate / 20 * 5)], 330f, rate) > 0.3f, "the sounds are heard under the ceiling the music leaves");
+    }
+
+    [Fact]
+    public void Struck_sounds_a_frame_apart_are_turned_down_only_as_far_as_their_overlap_needs()
+    {
+        var speaker = Speaker("speaker");
+
+        // A struck sound: full at once, a third of it after 60 ms.
+        var hit = Synth.Tone("hit", 180f, 0.4f, Waveform.Triangle, volume: 0.8f, envelope: new Envelope(0.001f, 0.06f, 0.05f, 0.05f));
+        var heardAt = new float[10];
+        for (int i = 0; i < 10; i++)
+        {
+            speaker.PlayOneShot(hit);
+            heardAt[i] = _audio.BudgetGain;
+            Host.Step(Frame);
+        }
+
+        Host.RunFrames(20, Frame);
+
+        // The tenth starts over nine decaying tails: each is counted near where it will be, not at its attack.
+        string figures = string.Join(", ", heardAt) + $"; peak {Peak(_mixer.Mixed)}";
+        Assert.True(Db(heardAt[0] / heardAt[^1]) < 12f, figures);
+        Assert.InRange(Peak(_mixer.Mixed), AudioSystem.Headroom * 0.8f, AudioSystem.Headroom + 1e-4f);
+    }
+
     [Fact]
     public void A_single_sound_within_headroom_keeps_its_volume_and_the_budget_recovers_slowly_after_a_loud_burst()
     {

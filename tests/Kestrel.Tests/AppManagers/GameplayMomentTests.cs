@@ -43,7 +43,8 @@ public sealed class GameplayMomentTests : IDisposable
 
     /// <summary>
     /// The sound source's starts since the last call, by clip name, and the ends of the bow's creak as "stop"
-    /// (other one-shots end by themselves; only the creak is cut short by the release).
+    /// (other one-shots end by themselves; only the creak is ended early by the release, faded out over a few
+    /// frames, so its end comes just after the launch begins).
     /// </summary>
     private List<string> TakeSounds()
     {
@@ -101,6 +102,7 @@ public sealed class GameplayMomentTests : IDisposable
         _archer.PressAimButton();
         _host.RunFrames(5, MainSceneArcher.Frame);
         _archer.Lift();
+        _host.RunFrames(6, MainSceneArcher.Frame); // the creak's fade
         Assert.Equal(new[] { "BowPrepare", "stop" }, TakeSounds());
         Assert.Empty(TakeVibrations());
         Assert.True(_archer.WaitForThirdPerson());
@@ -108,14 +110,14 @@ public sealed class GameplayMomentTests : IDisposable
         // Into the ground in front of the cover: the shot, then the thunk.
         _archer.ShootAt(new Vector3(0f, 0f, 6f));
         Assert.True(_archer.WaitForThirdPerson());
-        Assert.Equal(new[] { "BowPrepare", "stop", "ArrowLaunch", "ArrowHit" }, TakeSounds());
+        Assert.Equal(new[] { "BowPrepare", "ArrowLaunch", "stop", "ArrowHit" }, TakeSounds());
         Assert.Equal(new[] { HapticType.MediumImpact }, TakeVibrations());
 
         // Into a keg: the blast.
         var keg = Objects.FindAllOf<Explosive>().First(e => e.SceneObject.ActiveInHierarchy);
         _archer.ShootAt(keg.Transform.Position + new Vector3(0f, 0.45f, 0f));
         Assert.True(_archer.WaitForThirdPerson());
-        Assert.Equal(new[] { "BowPrepare", "stop", "ArrowLaunch", "Explosion" }, TakeSounds());
+        Assert.Equal(new[] { "BowPrepare", "ArrowLaunch", "stop", "Explosion" }, TakeSounds());
         Assert.Equal(new[] { HapticType.MediumImpact, HapticType.HeavyImpact }, TakeVibrations());
 
         // Into an enemy's head: the thud on the body.
@@ -124,7 +126,7 @@ public sealed class GameplayMomentTests : IDisposable
         Assert.True(_archer.WaitForThirdPerson());
         // A killing arrow carries the body on, and may still bite into the scenery behind it.
         var sounds = TakeSounds();
-        Assert.Equal(new[] { "BowPrepare", "stop", "ArrowLaunch", "ArrowHitEnemy" }, sounds.Take(4));
+        Assert.Equal(new[] { "BowPrepare", "ArrowLaunch", "stop", "ArrowHitEnemy" }, sounds.Take(4));
         Assert.True(sounds.Count == 4 || (sounds.Count == 5 && sounds[4] == "ArrowHit"), string.Join(", ", sounds));
         Assert.Equal(new[] { HapticType.LightImpact, HapticType.MediumImpact }, TakeVibrations());
         Assert.False(enemy.IsAlive);

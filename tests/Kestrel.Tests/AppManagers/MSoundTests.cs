@@ -23,6 +23,9 @@ public sealed class MSoundTests : IDisposable
         { SoundTypes.ArrowHit, 0.8f },
         { SoundTypes.ArrowHitEnemy, 1f },
         { SoundTypes.Explosion, 1f },
+        { SoundTypes.CoinCollected, 0.7f },
+        { SoundTypes.BonusHurt, 1f },
+        { SoundTypes.BonusFinish, 0.9f },
     };
 
     [Theory]

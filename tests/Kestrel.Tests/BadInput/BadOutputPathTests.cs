@@ -35,6 +35,8 @@ public sealed class BadOutputPathTests : IDisposable
             Refused("screenshot-is-a-folder", "that is a folder", "--screenshot", existing),
             Refused("data-dir-in-missing-folders", "the folder " + missing + " does not exist", "--headless", "--data-dir", Path.Combine(missing, "data")),
             Refused("data-dir-under-a-file", file + " is a file, not a folder", "--headless", "--data-dir", Path.Combine(file, "data")),
+            Refused("export-sounds-in-missing-folders", "the folder " + missing + " does not exist", "--export-sounds", Path.Combine(missing, "sounds")),
+            Refused("export-sounds-under-a-file", file + " is a file, not a folder", "--export-sounds", Path.Combine(file, "sounds")),
             Refused("frames-not-a-number", "--frames needs a whole number", "--headless", "--frames", "many"),
             Refused("unknown-flag", "Unknown option '--fast'", "--fast"),
             Refused("flag-without-value", "--data-dir needs a folder", "--headless", "--data-dir"),

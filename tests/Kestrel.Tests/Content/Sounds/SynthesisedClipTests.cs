@@ -16,6 +16,9 @@ public sealed class SynthesisedClipTests
         { nameof(SoundTypes.ArrowHit), 0.2f, 0.6f },
         { nameof(SoundTypes.ArrowHitEnemy), 0.3f, 0.7f },
         { nameof(SoundTypes.Explosion), 1f, 2.5f },
+        { nameof(SoundTypes.CoinCollected), 0.2f, 0.6f },
+        { nameof(SoundTypes.BonusHurt), 0.2f, 0.6f },
+        { nameof(SoundTypes.BonusFinish), 0.8f, 2f },
     };
 
     private static float Rms(ReadOnlySpan<float> samples)
@@ -51,7 +54,7 @@ public sealed class SynthesisedClipTests
         var s = clip.Samples;
 
         Assert.InRange(clip.Length, minSeconds, maxSeconds);
-        Assert.InRange(clip.Peak, 0.5f, AudioSystem.Headroom);
+        Assert.InRange(clip.Peak, 0.3f, AudioSystem.Headroom);
         Assert.True(Rms(s) > 0.02f, $"RMS {Rms(s)}");
         Assert.True(Math.Abs(s[0]) < 0.01f && Math.Abs(s[^1]) < 0.01f, $"edges {s[0]}, {s[^1]}");
     }
