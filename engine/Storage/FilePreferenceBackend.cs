@@ -17,9 +17,26 @@ public sealed class FilePreferenceBackend : IPreferenceBackend
     /// <summary>The longest text value kept from the file; the game's own values are short.</summary>
     public const int MaxTextLength = 256 * 1024;
 
-    public FilePreferenceBackend(string path) => Path = System.IO.Path.GetFullPath(path);
+    public FilePreferenceBackend(string path)
+        : this(path, readOnly: false)
+    {
+    }
+
+    /// <param name="path">The file.</param>
+    /// <param name="readOnly">
+    /// Read the file but never write, move or clean up anything beside it: for a copy of the game that shares the
+    /// folder with one that is running and saving.
+    /// </param>
+    public FilePreferenceBackend(string path, bool readOnly)
+    {
+        Path = System.IO.Path.GetFullPath(path);
+        ReadOnly = readOnly;
+        CanSave = !readOnly;
+    }
 
     public string Path { get; }
+
+    public bool ReadOnly { get; }
 
     /// <summary>Where the last damaged file was moved, if any.</summary>
     public string? DamagedCopy { get; private set; }
@@ -28,11 +45,15 @@ public sealed class FilePreferenceBackend : IPreferenceBackend
     /// False when what sits at the path could not be read or moved aside: saving over it would destroy it, so
     /// this run plays from defaults and saves nothing (said once, at load).
     /// </summary>
-    public bool CanSave { get; private set; } = true;
+    public bool CanSave { get; private set; }
 
     public Dictionary<string, PrefValue> Load()
     {
-        RemoveStaleTemporaryFiles();
+        if (!ReadOnly)
+        {
+            RemoveStaleTemporaryFiles();
+        }
+
         var values = new Dictionary<string, PrefValue>(StringComparer.Ordinal);
         switch (PreferenceFileReader.TryRead(Path, out var text, out var problem))
         {
@@ -50,24 +71,55 @@ public sealed class FilePreferenceBackend : IPreferenceBackend
         string reason;
         try
         {
-            var root = JsonNode.Parse(text) as JsonObject
-                ?? throw new FormatException("the top level is not a JSON object");
-            if (root["values"] is not JsonObject entries)
+            // A key written twice (an edit by hand, a merge) is read as JSON readers commonly do: the last one wins.
+            using var document = JsonDocument.Parse(text, new JsonDocumentOptions { AllowDuplicateProperties = true });
+            var root = document.RootElement;
+            if (root.ValueKind != JsonValueKind.Object)
+            {
+                throw new FormatException("the top level is not a JSON object");
+            }
+
+            JsonElement? last = null;
+            foreach (var property in root.EnumerateObject())
+            {
+                if (property.NameEquals("values"))
+                {
+                    last = property.Value;
+                }
+            }
+
+            if (last is not { ValueKind: JsonValueKind.Object } entries)
             {
                 throw new FormatException("the \"values\" object is missing");
             }
 
-            foreach (var (key, node) in entries)
+            var twice = new List<string>();
+            foreach (var entry in entries.EnumerateObject())
             {
-                var value = ReadValue(key, node);
+                var key = entry.Name;
+                var value = ReadValue(key, entry.Value);
                 if (value.Kind == PrefKind.String && value.Text!.Length > MaxTextLength)
                 {
                     // One oversized value would be carried into every later save; drop it alone.
                     Log.Error($"[Prefs]: The saved value \"{key}\" is longer than {MaxTextLength} characters; it was dropped.");
+                    values.Remove(key);
                     continue;
                 }
 
-                values[key] = value;
+                if (!values.TryAdd(key, value))
+                {
+                    if (!twice.Contains(key))
+                    {
+                        twice.Add(key);
+                    }
+
+                    values[key] = value;
+                }
+            }
+
+            if (twice.Count > 0)
+            {
+                Log.Warning($"[Prefs]: Saved data at {Path} names {string.Join(", ", twice.Select(static k => $"\"{Printable.Text(k)}\""))} more than once; the last of each is used.");
             }
 
             return values;
@@ -166,27 +218,46 @@ public sealed class FilePreferenceBackend : IPreferenceBackend
         }
     }
 
-    private static PrefValue ReadValue(string key, JsonNode? node)
+    private static PrefValue ReadValue(string key, JsonElement node)
     {
-        if (node is JsonObject o && o.Count == 1)
+        if (node.ValueKind == JsonValueKind.Object)
         {
-            var (kind, value) = o.First();
-            switch (kind)
+            // One kind per entry; written twice, the last one counts as with the keys themselves.
+            string? kind = null;
+            JsonElement value = default;
+            bool oneKind = true;
+            foreach (var property in node.EnumerateObject())
             {
-                case "int" when value is JsonValue iv && iv.TryGetValue(out long l):
-                    return new PrefValue(PrefKind.Int, l, 0, null);
-                case "float" when value is JsonValue fv && fv.TryGetValue(out double d):
-                    return new PrefValue(PrefKind.Float, 0, d, null);
-                case "string" when value is JsonValue sv && sv.TryGetValue(out string? s):
-                    return new PrefValue(PrefKind.String, 0, 0, s);
+                oneKind &= kind is null || property.Name == kind;
+                kind = property.Name;
+                value = property.Value;
+            }
+
+            if (oneKind)
+            {
+                switch (kind)
+                {
+                    case "int" when value.ValueKind == JsonValueKind.Number && value.TryGetInt64(out long l):
+                        return new PrefValue(PrefKind.Int, l, 0, null);
+                    case "float" when value.ValueKind == JsonValueKind.Number && value.TryGetDouble(out double d):
+                        return new PrefValue(PrefKind.Float, 0, d, null);
+                    case "string" when value.ValueKind == JsonValueKind.String:
+                        return new PrefValue(PrefKind.String, 0, 0, value.GetString());
+                }
             }
         }
 
-        throw new FormatException(string.Create(CultureInfo.InvariantCulture, $"the value of \"{key}\" is not one of {{\"int\": n}}, {{\"float\": x}}, {{\"string\": s}}"));
+        throw new FormatException(string.Create(CultureInfo.InvariantCulture, $"the value of \"{Printable.Text(key)}\" is not one of {{\"int\": n}}, {{\"float\": x}}, {{\"string\": s}}"));
     }
 
     private void SetAside(string reason)
     {
+        if (ReadOnly)
+        {
+            Log.Error($"[Prefs]: Saved data at {Path} is damaged ({reason}); playing from defaults, and the file is left to the copy of the game that uses it.");
+            return;
+        }
+
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         var aside = $"{Path}.damaged-{stamp}";
         for (int i = 1; File.Exists(aside); i++)
