@@ -49,7 +49,7 @@ public sealed class BadConfigTests : IDisposable
             Case("another-managers-file", a => DesktopRun.EditJson(a, "config/SoundsConfig.json", n => n["Loudness"] = 11), "assets/config/SoundsConfig.json: Loudness:", "SoundsConfig.json"),
             Case("a-named-asset", a => File.WriteAllText(Path.Combine(a, "config", "ColorScheme_Dusk.json"), "{ \"fog\": "), "assets/config/ColorScheme_Dusk.json:", "ColorScheme_Dusk.json"),
             Case("pipe-in-place", a => Replace(a, "config/CameraConfig.json", p => DesktopRun.MakePipe(p)), "assets/config/CameraConfig.json: the file couldn't be read: it is a pipe or socket", "CameraConfig.json"),
-            Case("endless-device", a => Replace(a, "config/CameraConfig.json", p => File.CreateSymbolicLink(p, "/dev/zero")), "assets/config/CameraConfig.json: the file is too large", "CameraConfig.json"),
+            Case("endless-device", a => Replace(a, "config/CameraConfig.json", p => File.CreateSymbolicLink(p, "/dev/zero")), "assets/config/CameraConfig.json: the file couldn't be read: it is a device, not a file", "CameraConfig.json"),
             Case("two-broken", a =>
             {
                 DesktopRun.EditJson(a, "config/CoreConfig.json", n => n["gravity"] = "heavy");
