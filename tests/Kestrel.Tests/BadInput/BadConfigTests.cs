@@ -54,7 +54,7 @@ public sealed class BadConfigTests : IDisposable
             {
                 DesktopRun.EditJson(a, "config/CoreConfig.json", n => n["gravity"] = "heavy");
                 File.Delete(Path.Combine(a, "config", "CameraConfig.json"));
-            }, "CoreConfig.json: gravity: The JSON value could not be converted to System.Single. (line 1) (and 1 more problem, also in CameraConfig.json)", "CoreConfig.json", "CameraConfig.json"),
+            }, "CoreConfig.json: gravity: a number is expected here, not \"heavy\" (line 1, column 298) (and 1 more problem, also in CameraConfig.json)", "CoreConfig.json", "CameraConfig.json"),
         ]);
     }
 
