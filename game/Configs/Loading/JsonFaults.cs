@@ -170,8 +170,17 @@ public static partial class JsonFaults
 
     private static string WithoutTypeNames(string message) => TypeName().Replace(message, "this value");
 
-    private static string FieldOf(string? jsonPath) =>
-        jsonPath is null or "$" ? "(file)" : jsonPath.StartsWith("$.", StringComparison.Ordinal) ? jsonPath[2..] : jsonPath.TrimStart('$');
+    // The serializer writes a name that is not a plain word as ['name']; a person reads it as the name.
+    private static string FieldOf(string? jsonPath)
+    {
+        if (jsonPath is null or "$")
+        {
+            return "(file)";
+        }
+
+        var path = QuotedSegment().Replace(jsonPath, static m => "." + m.Groups[1].Value);
+        return path.StartsWith("$.", StringComparison.Ordinal) ? path[2..] : path.TrimStart('$');
+    }
 
     private static int LineStart(ReadOnlySpan<byte> bytes, int zeroBasedLine)
     {
@@ -220,6 +229,9 @@ public static partial class JsonFaults
 
     [GeneratedRegex(@"could not be converted to (?<type>[^\s]+?)\.?( Path:|$| )", RegexOptions.Singleline)]
     private static partial Regex NotConvertible();
+
+    [GeneratedRegex(@"\['((?:[^']|'')*)'\]")]
+    private static partial Regex QuotedSegment();
 
     [GeneratedRegex(@"^key [^:]{1,80}: ")]
     private static partial Regex KeyPrefix();
