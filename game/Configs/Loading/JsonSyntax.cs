@@ -285,74 +285,13 @@ public static class JsonSyntax
             }
 
             var text = Encoding.ASCII.GetString(_b[start..end]);
-            if (!IsJsonNumber(text))
+            if (!JsonNumberText.IsValid(text))
             {
                 return Fault($"{text} is not a number as JSON writes them (like 12, -0.5 or 1e3; no leading zeros, no + sign)");
             }
 
             _i = end;
             return null;
-        }
-
-        private static bool IsJsonNumber(string s)
-        {
-            int i = 0;
-            if (i < s.Length && s[i] == '-')
-            {
-                i++;
-            }
-
-            if (i >= s.Length || !char.IsAsciiDigit(s[i]))
-            {
-                return false;
-            }
-
-            if (s[i] == '0' && i + 1 < s.Length && char.IsAsciiDigit(s[i + 1]))
-            {
-                return false;
-            }
-
-            while (i < s.Length && char.IsAsciiDigit(s[i]))
-            {
-                i++;
-            }
-
-            if (i < s.Length && s[i] == '.')
-            {
-                i++;
-                int digits = i;
-                while (i < s.Length && char.IsAsciiDigit(s[i]))
-                {
-                    i++;
-                }
-
-                if (i == digits)
-                {
-                    return false;
-                }
-            }
-
-            if (i < s.Length && s[i] is 'e' or 'E')
-            {
-                i++;
-                if (i < s.Length && s[i] is '+' or '-')
-                {
-                    i++;
-                }
-
-                int digits = i;
-                while (i < s.Length && char.IsAsciiDigit(s[i]))
-                {
-                    i++;
-                }
-
-                if (i == digits)
-                {
-                    return false;
-                }
-            }
-
-            return i == s.Length;
         }
 
         private void SkipSpace()
@@ -415,10 +354,4 @@ public static class JsonSyntax
 
         private readonly JsonSyntaxFault Fault(string words) => new(_line, Column(_i), words);
     }
-}
-
-/// <summary>Where a content file stops being JSON (1-based line and column) and what is wrong there, in words.</summary>
-public sealed record JsonSyntaxFault(int Line, int Column, string Words)
-{
-    public string Where => $"line {Line}, column {Column}";
 }
