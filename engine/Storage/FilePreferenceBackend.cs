@@ -94,10 +94,16 @@ public sealed class FilePreferenceBackend : IPreferenceBackend
             }
 
             var twice = new List<string>();
+            var unreadable = new List<string>();
             foreach (var entry in entries.EnumerateObject())
             {
                 var key = entry.Name;
-                var value = ReadValue(key, entry.Value);
+                if (!TryReadValue(entry.Value, out var value))
+                {
+                    unreadable.Add(key);
+                    continue;
+                }
+
                 if (value.Kind == PrefKind.String && value.Text!.Length > MaxTextLength)
                 {
                     // One oversized value would be carried into every later save; drop it alone.
@@ -115,6 +121,11 @@ public sealed class FilePreferenceBackend : IPreferenceBackend
 
                     values[key] = value;
                 }
+            }
+
+            if (unreadable.Count > 0)
+            {
+                KeepCopy(unreadable);
             }
 
             if (twice.Count > 0)
@@ -218,36 +229,89 @@ public sealed class FilePreferenceBackend : IPreferenceBackend
         }
     }
 
-    private static PrefValue ReadValue(string key, JsonElement node)
+    /// <summary>
+    /// One saved value: written as the game writes it ({"int": n}, {"float": x}, {"string": s}; a kind written
+    /// twice counts once, the last), or plainly as a person might (5, 0.5, "text", true).
+    /// </summary>
+    private static bool TryReadValue(JsonElement node, out PrefValue value)
     {
+        value = default;
+        string? kind = null;
         if (node.ValueKind == JsonValueKind.Object)
         {
-            // One kind per entry; written twice, the last one counts as with the keys themselves.
-            string? kind = null;
-            JsonElement value = default;
-            bool oneKind = true;
             foreach (var property in node.EnumerateObject())
             {
-                oneKind &= kind is null || property.Name == kind;
+                if (kind is not null && property.Name != kind)
+                {
+                    return false;
+                }
+
                 kind = property.Name;
-                value = property.Value;
+                node = property.Value;
             }
 
-            if (oneKind)
+            if (kind is not ("int" or "float" or "string"))
             {
-                switch (kind)
-                {
-                    case "int" when value.ValueKind == JsonValueKind.Number && value.TryGetInt64(out long l):
-                        return new PrefValue(PrefKind.Int, l, 0, null);
-                    case "float" when value.ValueKind == JsonValueKind.Number && value.TryGetDouble(out double d):
-                        return new PrefValue(PrefKind.Float, 0, d, null);
-                    case "string" when value.ValueKind == JsonValueKind.String:
-                        return new PrefValue(PrefKind.String, 0, 0, value.GetString());
-                }
+                return false;
             }
         }
 
-        throw new FormatException(string.Create(CultureInfo.InvariantCulture, $"the value of \"{Printable.Text(key)}\" is not one of {{\"int\": n}}, {{\"float\": x}}, {{\"string\": s}}"));
+        switch (node.ValueKind)
+        {
+            case JsonValueKind.Number when kind is null or "int" && node.TryGetInt64(out long l):
+                value = new PrefValue(PrefKind.Int, l, 0, null);
+                return true;
+            case JsonValueKind.Number when kind is null or "float" && node.TryGetDouble(out double d):
+                value = new PrefValue(PrefKind.Float, 0, d, null);
+                return true;
+            case JsonValueKind.String when kind is null or "string":
+                value = new PrefValue(PrefKind.String, 0, 0, node.GetString());
+                return true;
+            case JsonValueKind.True or JsonValueKind.False when kind is null:
+                value = new PrefValue(PrefKind.Int, node.ValueKind == JsonValueKind.True ? 1 : 0, 0, null);
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    /// <summary>
+    /// Some values could not be read, the rest were: play goes on with the rest, and the file as it was is copied
+    /// aside first, since the next save writes only what was read.
+    /// </summary>
+    private void KeepCopy(List<string> unreadable)
+    {
+        var keys = string.Join(", ", unreadable.Select(static k => $"\"{Printable.Text(k)}\""));
+        if (ReadOnly)
+        {
+            Log.Error($"[Prefs]: Saved data at {Path} holds values that cannot be read ({keys}); the rest is used.");
+            return;
+        }
+
+        var aside = AsideName();
+        try
+        {
+            File.Copy(Path, aside);
+            DamagedCopy = aside;
+            Log.Error($"[Prefs]: Saved data at {Path} holds values that cannot be read ({keys}); the rest is used, and the file as it was is kept at {aside}.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            CanSave = false;
+            Log.Error($"[Prefs]: Saved data at {Path} holds values that cannot be read ({keys}) and couldn't be copied aside: {e.Message}. The rest is used; progress will not be saved.");
+        }
+    }
+
+    private string AsideName()
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var aside = $"{Path}.damaged-{stamp}";
+        for (int i = 1; File.Exists(aside); i++)
+        {
+            aside = $"{Path}.damaged-{stamp}-{i}";
+        }
+
+        return aside;
     }
 
     private void SetAside(string reason)
@@ -258,13 +322,7 @@ public sealed class FilePreferenceBackend : IPreferenceBackend
             return;
         }
 
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        var aside = $"{Path}.damaged-{stamp}";
-        for (int i = 1; File.Exists(aside); i++)
-        {
-            aside = $"{Path}.damaged-{stamp}-{i}";
-        }
-
+        var aside = AsideName();
         try
         {
             File.Move(Path, aside);

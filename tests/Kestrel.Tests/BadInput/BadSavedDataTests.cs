@@ -36,6 +36,7 @@ public sealed class BadSavedDataTests : IDisposable
 
         string big = "{ \"version\": 1, \"values\": { \"Level\": { \"int\": 2 }, \"Junk\": { \"string\": \"" + new string('x', 2 * 1024 * 1024) + "\" } } }";
         string longValue = "{ \"version\": 1, \"values\": { \"Level\": { \"int\": 2 }, \"Money\": { \"int\": 40 }, \"Junk\": { \"string\": \"" + new string('x', 300_000) + "\" } } }";
+        string plain = "{ \"version\": 1, \"values\": { \"Level\": 2, \"Money\": { \"int\": 40 }, \"Odd\": [1] } }";
         string twice = "{ \"version\": 1, \"values\": { \"Level\": { \"int\": 1 }, \"Money\": { \"int\": 40 }, \"Level\": { \"int\": 2 } } }";
         await BadInputCase.RunAll(
         [
@@ -45,6 +46,11 @@ public sealed class BadSavedDataTests : IDisposable
             Case("folder", p => Directory.CreateDirectory(p), "it is a folder, not a file", d => Assert.True(Directory.Exists(Path.Combine(d, "prefs.json")))),
             Case("pipe", DesktopRun.MakePipe, "it is a pipe or socket", d => Assert.True(File.Exists(Path.Combine(d, "prefs.json")))),
             Case("one-value-too-long", p => File.WriteAllText(p, longValue), "\"Junk\" is longer than", SavedProgress.AssertKept),
+            Case("one-value-unreadable", p => File.WriteAllText(p, plain), "holds values that cannot be read (\"Odd\"); the rest is used, and the file as it was is kept at", d =>
+            {
+                SavedProgress.AssertKept(d);
+                Damaged(d, plain);
+            }),
             Case("key-written-twice", p => File.WriteAllText(p, twice), "names \"Level\" more than once; the last of each is used", SavedProgress.AssertKept),
         ]);
     }
