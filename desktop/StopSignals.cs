@@ -18,14 +18,21 @@ internal sealed class StopSignals : IDisposable
     {
         foreach (var signal in new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT, PosixSignal.SIGHUP })
         {
-            _registrations.Add(PosixSignalRegistration.Create(signal, context =>
+            try
             {
-                if (Interlocked.CompareExchange(ref _received, (int)context.Signal, 0) == 0)
+                _registrations.Add(PosixSignalRegistration.Create(signal, context =>
                 {
-                    context.Cancel = true;
-                    host.RequestQuit();
-                }
-            }));
+                    if (Interlocked.CompareExchange(ref _received, (int)context.Signal, 0) == 0)
+                    {
+                        context.Cancel = true;
+                        host.RequestQuit();
+                    }
+                }));
+            }
+            catch (PlatformNotSupportedException)
+            {
+                // A system without this signal ends the game its own way.
+            }
         }
     }
 

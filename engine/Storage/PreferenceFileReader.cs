@@ -35,43 +35,8 @@ internal static class PreferenceFileReader
             case BoundedFileReader.Outcome.Unusable:
                 return Outcome.Unusable;
             default:
-                text = Decode(bytes);
+                text = TextDecoding.Decode(bytes);
                 return Outcome.Read;
         }
-    }
-
-    /// <summary>
-    /// The text of the file in whichever encoding an editor saved it: UTF-8 or UTF-16 (either byte order), with
-    /// or without a byte-order mark. Without a mark, UTF-16 shows itself by the zero bytes beside the first
-    /// character, which in JSON is always plain ASCII.
-    /// </summary>
-    internal static string Decode(ReadOnlySpan<byte> bytes)
-    {
-        if (bytes.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]))
-        {
-            return Encoding.UTF8.GetString(bytes[3..]);
-        }
-
-        if (bytes.StartsWith((ReadOnlySpan<byte>)[0xFF, 0xFE]))
-        {
-            return Encoding.Unicode.GetString(bytes[2..]);
-        }
-
-        if (bytes.StartsWith((ReadOnlySpan<byte>)[0xFE, 0xFF]))
-        {
-            return Encoding.BigEndianUnicode.GetString(bytes[2..]);
-        }
-
-        if (bytes.Length >= 2 && bytes[0] != 0 && bytes[1] == 0)
-        {
-            return Encoding.Unicode.GetString(bytes);
-        }
-
-        if (bytes.Length >= 2 && bytes[0] == 0 && bytes[1] != 0)
-        {
-            return Encoding.BigEndianUnicode.GetString(bytes);
-        }
-
-        return Encoding.UTF8.GetString(bytes);
     }
 }

@@ -64,6 +64,19 @@ internal static class UnixOpen
 
     private static int ModeOf(SafeFileHandle handle)
     {
+        try
+        {
+            return AskMode(handle);
+        }
+        catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException)
+        {
+            // An older C library without statx: the open and the size cap still guard the read.
+            return -1;
+        }
+    }
+
+    private static int AskMode(SafeFileHandle handle)
+    {
         int fd = (int)handle.DangerousGetHandle();
         Span<byte> buffer = stackalloc byte[256];
         if (OperatingSystem.IsLinux())

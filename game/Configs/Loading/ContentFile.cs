@@ -54,6 +54,8 @@ public static class ContentFile
     /// <summary>The file's value, or none with the problem on <paramref name="check"/> (the field named from the JSON path).</summary>
     public static T? Deserialize<T>(byte[] bytes, JsonSerializerOptions options, string whatItHolds, ConfigCheck check) where T : class
     {
+        // Saved by an editor with a byte-order mark, or as UTF-16, the file is still the same text.
+        bytes = TextDecoding.ToPlainUtf8(bytes);
         try
         {
             var value = JsonSerializer.Deserialize<T>(bytes, options);

@@ -22,6 +22,12 @@ public static partial class JsonFaults
             return (syntax.Where, Printable.Text(syntax.Words));
         }
 
+        // The serializer counts positions after a byte-order mark.
+        if (bytes.StartsWith("\uFEFF"u8))
+        {
+            bytes = bytes[3..];
+        }
+
         var field = Printable.Text(FieldOf(e.Path));
         var where = e.LineNumber is { } line ? $" (line {line + 1}, column {Column(bytes, (int)line, (int)(e.BytePositionInLine ?? 0))})" : string.Empty;
         return (field, Printable.Text(Words(e.Message, bytes, e, options)) + where);

@@ -81,6 +81,23 @@ public sealed class BadConfigTests : IDisposable
         Assert.Contains(reason, Assert.Single(loader.Errors).Reason, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("utf-8")]
+    [InlineData("utf-16")]
+    [InlineData("utf-16BE")]
+    public void A_file_saved_with_a_byte_order_mark_or_as_utf16_is_read_and_its_faults_placed_as_an_editor_shows_them(string encoding)
+    {
+        var text = System.Text.Encoding.GetEncoding(encoding);
+        var path = Path.Combine(_assets.ConfigDir, "DevConfig.json");
+        File.WriteAllBytes(path, [.. text.GetPreamble(), .. text.GetBytes("{ \"EnableDevPanel\": true }")]);
+        Assert.True(_assets.Loader().Load<DevConfig>()?.EnableDevPanel);
+
+        File.WriteAllBytes(path, [.. text.GetPreamble(), .. text.GetBytes("{ \"EnableDevPanel\": 1 }")]);
+        var loader = _assets.Loader();
+        Assert.Null(loader.Load<DevConfig>());
+        Assert.Equal("true or false is expected here, not 1 (line 1, column 22)", Assert.Single(loader.Errors).Reason);
+    }
+
     [Fact]
     public void A_missing_file_and_an_asset_name_that_leaves_the_folder_are_rejected()
     {
