@@ -143,9 +143,14 @@ static int Run(CommandLine cmd, DataPaths paths, string? screenshot, ILogSink co
     input = recorder is not null ? recorder : input;
 
     // The built-in player keeps its progress in memory unless given a folder: a person's saved game stays as it was.
-    IPreferenceBackend? preferences = paths.DataDirectory is null || (autoFinger is not null && cmd.DataDirectory is null)
-        ? new MemoryPreferenceBackend()
-        : recorder is null ? null : new FilePreferenceBackend(Path.Combine(paths.DataDirectory, new EngineOptions().PreferencesFileName));
+    bool inMemory = paths.DataDirectory is null || (autoFinger is not null && cmd.DataDirectory is null);
+
+    // One data folder, one game: a second copy reads the progress but leaves saving to the first.
+    using var folderLock = inMemory ? null : DataFolderLock.Take(paths.DataDirectory!);
+    var prefsFile = inMemory ? null : Path.Combine(paths.DataDirectory!, new EngineOptions().PreferencesFileName);
+    IPreferenceBackend? preferences = inMemory ? new MemoryPreferenceBackend()
+        : folderLock!.InUse ? new FilePreferenceBackend(prefsFile!, readOnly: true)
+        : recorder is null ? null : new FilePreferenceBackend(prefsFile!);
     var startingPreferences = recorder is not null && preferences is not null ? new StartingPreferences(preferences) : null;
     var options = new EngineOptions
     {
@@ -167,6 +172,11 @@ static int Run(CommandLine cmd, DataPaths paths, string? screenshot, ILogSink co
     };
 
     using var host = EngineHost.Create(options);
+    using var stop = StopSignals.Listen(host);
+    if (folderLock is { InUse: true })
+    {
+        Log.Warning($"Another copy of Kestrel is using the data folder {paths.DataDirectory}: this one plays from the progress saved there but saves nothing.");
+    }
 
     // Only a log file that is being written is worth pointing at.
     string? LogFileNow() => host.WritesLogFile ? paths.LogFile : null;
@@ -205,7 +215,7 @@ static int Run(CommandLine cmd, DataPaths paths, string? screenshot, ILogSink co
         }
 
         host.Quit();
-        if (watch is { Completed: false })
+        if (watch is { Completed: false } && stop.Received is null)
         {
             watch.ReportFailure(console, LogFileNow(), frames);
             return Finish(1);
@@ -264,8 +274,20 @@ static int Run(CommandLine cmd, DataPaths paths, string? screenshot, ILogSink co
         }
     }
 
-    // The recording is written once the session is over, whatever ended it.
+    // The recording is written once the session is over, whatever ended it; a stop by a signal is said last.
     int Finish(int exitCode)
+    {
+        exitCode = WriteRecording(exitCode);
+        if (stop.Received is { } signal)
+        {
+            Console.Error.WriteLine($"Stopped by {signal}{(inMemory || folderLock is { InUse: true } ? "" : "; progress saved")}.");
+            return stop.ExitCode;
+        }
+
+        return exitCode;
+    }
+
+    int WriteRecording(int exitCode)
     {
         if (recorder is null || cmd.RecordPath is null)
         {

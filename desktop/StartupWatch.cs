@@ -109,8 +109,8 @@ internal sealed class StartupWatch : IDisposable
     {
         // The files are named relative to the folder that holds assets/, which is beside the program.
         var path = Path.Combine(AppContext.BaseDirectory, problem.File);
-        var reason = problem.Reason.Replace($" (looked for {path})", "", StringComparison.Ordinal); // the line starts with it
-        return problem.Field == "(file)" ? $"{path}: {reason}" : $"{path}: {problem.Field}: {reason}";
+        var reason = Printable.Text(problem.Reason.Replace($" (looked for {path})", "", StringComparison.Ordinal)); // the line starts with it
+        return problem.Field == "(file)" ? $"{path}: {reason}" : $"{path}: {Printable.Text(problem.Field)}: {reason}";
     }
 
     private void OnLog(LogEntry entry)

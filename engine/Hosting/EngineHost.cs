@@ -23,7 +23,8 @@ public sealed class EngineHost : IDisposable
     private readonly MainLoopContext _context;
     private readonly SynchronizationContext? _previousContext;
     private readonly FileLogSink? _fileLog;
-    private bool _quitRequested;
+    // Also set from a signal handler's thread; the loop reads it every frame.
+    private volatile bool _quitRequested;
     private bool _disposed;
     private PreferenceStore? _preferences;
 

@@ -6,17 +6,22 @@ namespace Engine.Rendering;
 /// The scene side of drawing: every enabled camera, renderer and particle system of the running host,
 /// in the order they were enabled. Particles simulate after the per-frame updates; trails take their
 /// samples at the end of the frame, once every pose of the frame is final. A backend reads these lists.
+/// A level holds tens of thousands of renderers: enabling one is a set look-up, and a disabled one leaves the
+/// list the next time the list is read, all of a frame's removals in one pass, so that building or clearing a
+/// large level stays linear in its size.
 /// </summary>
 public sealed class RenderWorld : EngineModule
 {
     private readonly List<Camera> _cameras = new();
     private readonly List<Renderer> _renderers = new();
+    private readonly HashSet<Renderer> _listedRenderers = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<Renderer> _leavingRenderers = new(ReferenceEqualityComparer.Instance);
     private readonly List<ParticleSystem> _particles = new();
     private readonly List<TrailRenderer> _trails = new();
 
     public IReadOnlyList<Camera> Cameras => _cameras;
 
-    public IReadOnlyList<Renderer> Renderers => _renderers;
+    public IReadOnlyList<Renderer> Renderers => RendererList;
 
     public IReadOnlyList<ParticleSystem> ParticleSystems => _particles;
 
@@ -27,7 +32,14 @@ public sealed class RenderWorld : EngineModule
 
     internal List<Camera> CameraList => _cameras;
 
-    internal List<Renderer> RendererList => _renderers;
+    internal List<Renderer> RendererList
+    {
+        get
+        {
+            DropLeavingRenderers();
+            return _renderers;
+        }
+    }
 
     internal List<ParticleSystem> ParticleList => _particles;
 
@@ -37,7 +49,17 @@ public sealed class RenderWorld : EngineModule
 
     internal void Add(Renderer renderer)
     {
-        AddOnce(_renderers, renderer);
+        if (_leavingRenderers.Contains(renderer))
+        {
+            // Back before it left: it goes to the end, as if it had left at once.
+            DropLeavingRenderers();
+        }
+
+        if (_listedRenderers.Add(renderer))
+        {
+            _renderers.Add(renderer);
+        }
+
         if (renderer is TrailRenderer trail)
         {
             AddOnce(_trails, trail);
@@ -46,7 +68,11 @@ public sealed class RenderWorld : EngineModule
 
     internal void Remove(Renderer renderer)
     {
-        _renderers.Remove(renderer);
+        if (_listedRenderers.Remove(renderer))
+        {
+            _leavingRenderers.Add(renderer);
+        }
+
         if (renderer is TrailRenderer trail)
         {
             _trails.Remove(trail);
@@ -73,6 +99,27 @@ public sealed class RenderWorld : EngineModule
         {
             _trails[i].Sample(now);
         }
+    }
+
+    private void DropLeavingRenderers()
+    {
+        if (_leavingRenderers.Count == 0)
+        {
+            return;
+        }
+
+        int kept = 0;
+        for (int i = 0; i < _renderers.Count; i++)
+        {
+            var r = _renderers[i];
+            if (!_leavingRenderers.Contains(r))
+            {
+                _renderers[kept++] = r;
+            }
+        }
+
+        _renderers.RemoveRange(kept, _renderers.Count - kept);
+        _leavingRenderers.Clear();
     }
 
     private static void AddOnce<T>(List<T> list, T item) where T : class

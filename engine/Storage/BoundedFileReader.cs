@@ -4,7 +4,7 @@ namespace Engine.Storage;
 
 /// <summary>
 /// Reads the bytes of a file without trusting what sits at its path: a folder, a pipe or a device in its
-/// place, a file too large to be what it should be, or one we may not read, each come back as a reason
+/// place, a file too large to be what it should be (counted on the bytes read, not the size it reports), or one we may not read, each come back as a reason
 /// instead of an exception, a read that never returns, or all of memory.
 /// </summary>
 public static class BoundedFileReader
@@ -49,9 +49,22 @@ public static class BoundedFileReader
                 return Outcome.Unusable;
             }
 
+            // Asked of what was opened, not of the path, so nothing can be swapped in between.
+            if (UnixOpen.KindOf(stream) is { } kind && kind != "file")
+            {
+                reason = kind == "pipe" || kind == "socket" ? "it is a pipe or socket, not a file" : $"it is a {kind}, not a file";
+                return Outcome.Unusable;
+            }
+
             // Read up to one byte past the limit rather than trusting Length, which a device reports as 0; the
             // buffer starts at the reported size, so that a small file costs a small buffer.
             long reported = stream.Length;
+            if (reported > maxBytes)
+            {
+                reason = string.Create(CultureInfo.InvariantCulture, $"it is larger than {maxBytes / 1024} KB");
+                return Outcome.TooLarge;
+            }
+
             var buffer = new byte[(int)Math.Min(maxBytes + 1L, reported > 0 ? reported + 1 : 64 * 1024)];
             int total = 0;
             int read;

@@ -17,9 +17,26 @@ public sealed class FilePreferenceBackend : IPreferenceBackend
     /// <summary>The longest text value kept from the file; the game's own values are short.</summary>
     public const int MaxTextLength = 256 * 1024;
 
-    public FilePreferenceBackend(string path) => Path = System.IO.Path.GetFullPath(path);
+    public FilePreferenceBackend(string path)
+        : this(path, readOnly: false)
+    {
+    }
+
+    /// <param name="path">The file.</param>
+    /// <param name="readOnly">
+    /// Read the file but never write, move or clean up anything beside it: for a copy of the game that shares the
+    /// folder with one that is running and saving.
+    /// </param>
+    public FilePreferenceBackend(string path, bool readOnly)
+    {
+        Path = System.IO.Path.GetFullPath(path);
+        ReadOnly = readOnly;
+        CanSave = !readOnly;
+    }
 
     public string Path { get; }
+
+    public bool ReadOnly { get; }
 
     /// <summary>Where the last damaged file was moved, if any.</summary>
     public string? DamagedCopy { get; private set; }
@@ -28,11 +45,15 @@ public sealed class FilePreferenceBackend : IPreferenceBackend
     /// False when what sits at the path could not be read or moved aside: saving over it would destroy it, so
     /// this run plays from defaults and saves nothing (said once, at load).
     /// </summary>
-    public bool CanSave { get; private set; } = true;
+    public bool CanSave { get; private set; }
 
     public Dictionary<string, PrefValue> Load()
     {
-        RemoveStaleTemporaryFiles();
+        if (!ReadOnly)
+        {
+            RemoveStaleTemporaryFiles();
+        }
+
         var values = new Dictionary<string, PrefValue>(StringComparer.Ordinal);
         switch (PreferenceFileReader.TryRead(Path, out var text, out var problem))
         {
@@ -50,24 +71,66 @@ public sealed class FilePreferenceBackend : IPreferenceBackend
         string reason;
         try
         {
-            var root = JsonNode.Parse(text) as JsonObject
-                ?? throw new FormatException("the top level is not a JSON object");
-            if (root["values"] is not JsonObject entries)
+            // A key written twice (an edit by hand, a merge) is read as JSON readers commonly do: the last one wins.
+            using var document = JsonDocument.Parse(text, new JsonDocumentOptions { AllowDuplicateProperties = true });
+            var root = document.RootElement;
+            if (root.ValueKind != JsonValueKind.Object)
+            {
+                throw new FormatException("the top level is not a JSON object");
+            }
+
+            JsonElement? last = null;
+            foreach (var property in root.EnumerateObject())
+            {
+                if (property.NameEquals("values"))
+                {
+                    last = property.Value;
+                }
+            }
+
+            if (last is not { ValueKind: JsonValueKind.Object } entries)
             {
                 throw new FormatException("the \"values\" object is missing");
             }
 
-            foreach (var (key, node) in entries)
+            var twice = new List<string>();
+            var unreadable = new List<string>();
+            foreach (var entry in entries.EnumerateObject())
             {
-                var value = ReadValue(key, node);
+                var key = entry.Name;
+                if (!TryReadValue(entry.Value, out var value))
+                {
+                    unreadable.Add(key);
+                    continue;
+                }
+
                 if (value.Kind == PrefKind.String && value.Text!.Length > MaxTextLength)
                 {
                     // One oversized value would be carried into every later save; drop it alone.
                     Log.Error($"[Prefs]: The saved value \"{key}\" is longer than {MaxTextLength} characters; it was dropped.");
+                    values.Remove(key);
                     continue;
                 }
 
-                values[key] = value;
+                if (!values.TryAdd(key, value))
+                {
+                    if (!twice.Contains(key))
+                    {
+                        twice.Add(key);
+                    }
+
+                    values[key] = value;
+                }
+            }
+
+            if (unreadable.Count > 0)
+            {
+                KeepCopy(unreadable);
+            }
+
+            if (twice.Count > 0)
+            {
+                Log.Warning($"[Prefs]: Saved data at {Path} names {string.Join(", ", twice.Select(static k => $"\"{Printable.Text(k)}\""))} more than once; the last of each is used.");
             }
 
             return values;
@@ -166,26 +229,80 @@ public sealed class FilePreferenceBackend : IPreferenceBackend
         }
     }
 
-    private static PrefValue ReadValue(string key, JsonNode? node)
+    /// <summary>
+    /// One saved value: written as the game writes it ({"int": n}, {"float": x}, {"string": s}; a kind written
+    /// twice counts once, the last), or plainly as a person might (5, 0.5, "text", true).
+    /// </summary>
+    private static bool TryReadValue(JsonElement node, out PrefValue value)
     {
-        if (node is JsonObject o && o.Count == 1)
+        value = default;
+        string? kind = null;
+        if (node.ValueKind == JsonValueKind.Object)
         {
-            var (kind, value) = o.First();
-            switch (kind)
+            foreach (var property in node.EnumerateObject())
             {
-                case "int" when value is JsonValue iv && iv.TryGetValue(out long l):
-                    return new PrefValue(PrefKind.Int, l, 0, null);
-                case "float" when value is JsonValue fv && fv.TryGetValue(out double d):
-                    return new PrefValue(PrefKind.Float, 0, d, null);
-                case "string" when value is JsonValue sv && sv.TryGetValue(out string? s):
-                    return new PrefValue(PrefKind.String, 0, 0, s);
+                if (kind is not null && property.Name != kind)
+                {
+                    return false;
+                }
+
+                kind = property.Name;
+                node = property.Value;
+            }
+
+            if (kind is not ("int" or "float" or "string"))
+            {
+                return false;
             }
         }
 
-        throw new FormatException(string.Create(CultureInfo.InvariantCulture, $"the value of \"{key}\" is not one of {{\"int\": n}}, {{\"float\": x}}, {{\"string\": s}}"));
+        switch (node.ValueKind)
+        {
+            case JsonValueKind.Number when kind is null or "int" && node.TryGetInt64(out long l):
+                value = new PrefValue(PrefKind.Int, l, 0, null);
+                return true;
+            case JsonValueKind.Number when kind is null or "float" && node.TryGetDouble(out double d):
+                value = new PrefValue(PrefKind.Float, 0, d, null);
+                return true;
+            case JsonValueKind.String when kind is null or "string":
+                value = new PrefValue(PrefKind.String, 0, 0, node.GetString());
+                return true;
+            case JsonValueKind.True or JsonValueKind.False when kind is null:
+                value = new PrefValue(PrefKind.Int, node.ValueKind == JsonValueKind.True ? 1 : 0, 0, null);
+                return true;
+            default:
+                return false;
+        }
     }
 
-    private void SetAside(string reason)
+    /// <summary>
+    /// Some values could not be read, the rest were: play goes on with the rest, and the file as it was is copied
+    /// aside first, since the next save writes only what was read.
+    /// </summary>
+    private void KeepCopy(List<string> unreadable)
+    {
+        var keys = string.Join(", ", unreadable.Select(static k => $"\"{Printable.Text(k)}\""));
+        if (ReadOnly)
+        {
+            Log.Error($"[Prefs]: Saved data at {Path} holds values that cannot be read ({keys}); the rest is used.");
+            return;
+        }
+
+        var aside = AsideName();
+        try
+        {
+            File.Copy(Path, aside);
+            DamagedCopy = aside;
+            Log.Error($"[Prefs]: Saved data at {Path} holds values that cannot be read ({keys}); the rest is used, and the file as it was is kept at {aside}.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            CanSave = false;
+            Log.Error($"[Prefs]: Saved data at {Path} holds values that cannot be read ({keys}) and couldn't be copied aside: {e.Message}. The rest is used; progress will not be saved.");
+        }
+    }
+
+    private string AsideName()
     {
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         var aside = $"{Path}.damaged-{stamp}";
@@ -194,6 +311,18 @@ public sealed class FilePreferenceBackend : IPreferenceBackend
             aside = $"{Path}.damaged-{stamp}-{i}";
         }
 
+        return aside;
+    }
+
+    private void SetAside(string reason)
+    {
+        if (ReadOnly)
+        {
+            Log.Error($"[Prefs]: Saved data at {Path} is damaged ({reason}); playing from defaults, and the file is left to the copy of the game that uses it.");
+            return;
+        }
+
+        var aside = AsideName();
         try
         {
             File.Move(Path, aside);

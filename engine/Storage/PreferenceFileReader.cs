@@ -35,7 +35,7 @@ internal static class PreferenceFileReader
             case BoundedFileReader.Outcome.Unusable:
                 return Outcome.Unusable;
             default:
-                text = Encoding.UTF8.GetString(bytes);
+                text = TextDecoding.Decode(bytes);
                 return Outcome.Read;
         }
     }

@@ -44,6 +44,58 @@ internal static class UnixOpen
         return stream;
     }
 
+    /// <summary>
+    /// What kind of thing an open file is, as the system says; null where that cannot be asked. A character device
+    /// (/dev/zero, a terminal) can seek and reports no size, and reading one never ends or waits for a person.
+    /// </summary>
+    public static string? KindOf(FileStream stream)
+    {
+        int mode = ModeOf(stream.SafeFileHandle);
+        return mode < 0 ? null : (mode & 0xF000) switch
+        {
+            0x8000 => "file",
+            0x4000 => "folder",
+            0x2000 or 0x6000 => "device",
+            0x1000 => "pipe",
+            0xC000 => "socket",
+            _ => "special file",
+        };
+    }
+
+    private static int ModeOf(SafeFileHandle handle)
+    {
+        try
+        {
+            return AskMode(handle);
+        }
+        catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException)
+        {
+            // An older C library without statx: the open and the size cap still guard the read.
+            return -1;
+        }
+    }
+
+    private static int AskMode(SafeFileHandle handle)
+    {
+        int fd = (int)handle.DangerousGetHandle();
+        Span<byte> buffer = stackalloc byte[256];
+        if (OperatingSystem.IsLinux())
+        {
+            // statx has one layout on every architecture; the mode is the 16 bits at offset 28.
+            const int emptyPath = 0x1000;
+            const uint typeOnly = 0x1;
+            return Native.Statx(fd, string.Empty, emptyPath, typeOnly, ref buffer[0]) == 0 ? BitConverter.ToUInt16(buffer[28..]) : -1;
+        }
+
+        if (OperatingSystem.IsMacOS())
+        {
+            // The 64-bit stat of macOS: a 32-bit device number, then the 16-bit mode.
+            return Native.Fstat(fd, ref buffer[0]) == 0 ? BitConverter.ToUInt16(buffer[4..]) : -1;
+        }
+
+        return -1;
+    }
+
     private static SafeFileHandle Open(string path, int flags)
     {
         int fd = Native.Open(path, flags);
@@ -67,5 +119,11 @@ internal static class UnixOpen
     {
         [DllImport("libc", EntryPoint = "open", SetLastError = true, CharSet = CharSet.Ansi)]
         public static extern int Open(string path, int flags);
+
+        [DllImport("libc", EntryPoint = "statx", SetLastError = true, CharSet = CharSet.Ansi)]
+        public static extern int Statx(int dirfd, string path, int flags, uint mask, ref byte buffer);
+
+        [DllImport("libc", EntryPoint = "fstat", SetLastError = true)]
+        public static extern int Fstat(int fd, ref byte buffer);
     }
 }

@@ -61,9 +61,10 @@ public sealed class MData : DataManager<MData>
     protected override void PreRegistrationInit()
     {
         // Level, money and upgrade levels are what the player earns: each change goes to disk at once, so a
-        // process killed between a win (or a purchase) and the next pause loses nothing that was granted.
-        BindBoolRP(SoundEnabled, Keys.SoundEnabled, true, false);
-        BindBoolRP(VibrationEnabled, Keys.VibrationEnabled, true, false);
+        // process killed between a win (or a purchase) and the next pause loses nothing that was granted. The
+        // sound and vibration switches are settings, and settings are saved the moment they change too.
+        BindBoolRP(SoundEnabled, Keys.SoundEnabled, true, true);
+        BindBoolRP(VibrationEnabled, Keys.VibrationEnabled, true, true);
         BindCount(Level, Keys.Level, saveOnChange: true);
         BindCount(Money, Keys.Money, saveOnChange: true);
         BindBoolRP(TutorialCompleted, Keys.TutorialCompleted, false, true);

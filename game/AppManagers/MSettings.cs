@@ -54,12 +54,13 @@ public sealed class MSettings : DataManager<MSettings>
 
     protected override void PreRegistrationInit()
     {
-        // Only the game's own saved values are flushed on every change; these can wait for the next save.
-        BindFloatRP(AimSensitivity, Keys.AimSensitivity, 1f, false);
-        BindBoolRP(InvertAimY, Keys.InvertAimY, false, false);
-        BindFloatRP(MusicVolume, Keys.MusicVolume, 1f, false);
-        BindFloatRP(EffectsVolume, Keys.EffectsVolume, 1f, false);
-        BindBoolRP(FullScreen, Keys.FullScreen, false, false);
+        // Saved the moment they change, like progress: a player who set them and then lost the game to a crash
+        // should not have to set them again. They change by button presses, a few saves at most.
+        BindFloatRP(AimSensitivity, Keys.AimSensitivity, 1f, true);
+        BindBoolRP(InvertAimY, Keys.InvertAimY, false, true);
+        BindFloatRP(MusicVolume, Keys.MusicVolume, 1f, true);
+        BindFloatRP(EffectsVolume, Keys.EffectsVolume, 1f, true);
+        BindBoolRP(FullScreen, Keys.FullScreen, false, true);
         Repair(AimSensitivity, MinSensitivity, MaxSensitivity, 1f);
         Repair(MusicVolume, 0f, 1f, 1f);
         Repair(EffectsVolume, 0f, 1f, 1f);

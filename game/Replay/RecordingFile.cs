@@ -13,7 +13,7 @@ namespace Kestrel.Replay;
 /// </summary>
 public static class RecordingFile
 {
-    /// <summary>Larger files are refused before they are read: an hour at 60 frames a second is well below it.</summary>
+    /// <summary>Larger files are refused: an hour at 60 frames a second is well below it.</summary>
     public const long MaxBytes = 64L * 1024 * 1024;
 
     private const int MaxPreferences = 256;
@@ -107,38 +107,34 @@ public static class RecordingFile
         }
     }
 
-    /// <summary>Reads the file at <paramref name="path"/>; null with <paramref name="error"/> saying why when it cannot be used.</summary>
+    /// <summary>
+    /// Reads the file at <paramref name="path"/>; null with <paramref name="error"/> saying why when it cannot be
+    /// used. Only a regular file is read (a device, pipe or folder is refused before a byte is taken), and the size
+    /// cap counts the bytes read, since a device or a growing file reports a size that is not what it holds.
+    /// </summary>
     public static Recording? Load(string path, out string? error)
     {
-        try
+        switch (BoundedFileReader.TryRead(path, (int)MaxBytes, out var bytes, out var problem))
         {
-            var info = new FileInfo(path);
-            if (!info.Exists)
-            {
+            case BoundedFileReader.Outcome.Missing:
                 error = $"{path}: no such recording.";
                 return null;
-            }
-
-            if (info.Length > MaxBytes)
-            {
-                error = $"{path}: {info.Length} bytes is more than a recording may hold ({MaxBytes}).";
+            case BoundedFileReader.Outcome.TooLarge:
+                error = $"{path}: it is larger than a recording may be ({MaxBytes / (1024 * 1024)} MB), so it is not one.";
                 return null;
-            }
-
-            using var stream = new MemoryStream(File.ReadAllBytes(path), writable: false);
-            var recording = Read(stream, out error);
-            if (error is not null)
-            {
-                error = $"{path}: {error}";
-            }
-
-            return recording;
+            case BoundedFileReader.Outcome.Unusable:
+                error = $"{path}: {problem}.";
+                return null;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+
+        using var stream = new MemoryStream(bytes, writable: false);
+        var recording = Read(stream, out error);
+        if (error is not null)
         {
-            error = $"{path}: cannot be read ({e.Message}).";
-            return null;
+            error = $"{path}: {error}";
         }
+
+        return recording;
     }
 
     /// <summary>Reads a recording from <paramref name="stream"/>; null with the reason in <paramref name="error"/> when it is not a usable one.</summary>
@@ -148,6 +144,14 @@ public static class RecordingFile
         {
             var r = new Reader(stream);
             var recording = r.ReadRecording();
+
+            // The outcome is the last thing written; anything after it is not part of the recording.
+            if (stream.Position != stream.Length)
+            {
+                error = $"{stream.Length - stream.Position} byte(s) follow the end of the recording; a recording ends with its outcome (joined with something else, or damaged).";
+                return null;
+            }
+
             error = null;
             return recording;
         }

@@ -13,15 +13,18 @@ using Kestrel.AppManagers;
 // credits the reward and raises the level), then one upgrade bought, and so on. After each step it prints the
 // level and the upgrade level, the moment the game would show them; the disk must then hold at least that much,
 // and always the money that goes with it.
-if (args.Length is < 1 or > 2 || (args.Length == 2 && args[1] != "progress"))
+//
+// SaveKiller <data-directory> settings: changes the settings and the sound switch the way the settings panel does,
+// prints "changed" and then waits to be killed; the disk must already hold the new values.
+if (args.Length is < 1 or > 2 || (args.Length == 2 && args[1] is not ("progress" or "settings")))
 {
-    Console.Error.WriteLine("usage: SaveKiller <data-directory> [progress]");
+    Console.Error.WriteLine("usage: SaveKiller <data-directory> [progress|settings]");
     return 2;
 }
 
 if (args.Length == 2)
 {
-    return PlayProgress(args[0]);
+    return args[1] == "progress" ? PlayProgress(args[0]) : ChangeSettings(args[0]);
 }
 
 using var host = EngineHost.CreateHeadless(new EngineOptions { DataDirectory = args[0] });
@@ -56,4 +59,19 @@ static int PlayProgress(string directory)
         Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{data.Level.Value} {data.Upgrade1Level.Value}"));
         Console.Out.Flush();
     }
+}
+
+static int ChangeSettings(string directory)
+{
+    using var host = EngineHost.CreateHeadless(new EngineOptions { DataDirectory = directory });
+    var settings = new SceneObject("MSettings").AddBehaviour<MSettings>();
+    var data = new SceneObject("MData").AddBehaviour<MData>();
+    settings.AimSensitivity.Value = 2.5f;
+    settings.InvertAimY.Value = true;
+    settings.MusicVolume.Value = 0.4f;
+    data.SoundEnabled.Value = false;
+    Console.Out.WriteLine("changed");
+    Console.Out.Flush();
+    Thread.Sleep(Timeout.Infinite);
+    return 0;
 }

@@ -11,7 +11,15 @@ public static class ContentFile
 {
     /// <summary>The bytes of <c>folder/name.json</c>; false, with the problem on <paramref name="check"/>, when it can't be read.</summary>
     public static bool TryRead(
-        string assetsRoot, string folder, string name, string invalidNameReason, int maxBytes, ConfigCheck check, out string path, out byte[] bytes)
+        string assetsRoot, string folder, string name, string invalidNameReason, int maxBytes, ConfigCheck check, out string path, out byte[] bytes) =>
+        TryRead(assetsRoot, folder, name, invalidNameReason, maxBytes, check, listedIn: null, out path, out bytes);
+
+    /// <summary>
+    /// As <see cref="TryRead(string, string, string, string, int, ConfigCheck, out string, out byte[])"/>; a missing file
+    /// also names <paramref name="listedIn"/>, the file whose list asked for it, which is the other place to mend.
+    /// </summary>
+    public static bool TryRead(
+        string assetsRoot, string folder, string name, string invalidNameReason, int maxBytes, ConfigCheck check, string? listedIn, out string path, out byte[] bytes)
     {
         bytes = Array.Empty<byte>();
         path = string.Empty;
@@ -32,7 +40,7 @@ public static class ContentFile
             case BoundedFileReader.Outcome.Read:
                 return true;
             case BoundedFileReader.Outcome.Missing:
-                check.Fail("(file)", $"the file is missing (looked for {path})");
+                check.Fail("(file)", $"the file is missing (looked for {path})" + (listedIn is null ? string.Empty : $"; {listedIn} lists it"));
                 return false;
             case BoundedFileReader.Outcome.TooLarge:
                 check.Fail("(file)", $"the file is too large: {problem}");
@@ -46,6 +54,8 @@ public static class ContentFile
     /// <summary>The file's value, or none with the problem on <paramref name="check"/> (the field named from the JSON path).</summary>
     public static T? Deserialize<T>(byte[] bytes, JsonSerializerOptions options, string whatItHolds, ConfigCheck check) where T : class
     {
+        // Saved by an editor with a byte-order mark, or as UTF-16, the file is still the same text.
+        bytes = TextDecoding.ToPlainUtf8(bytes);
         try
         {
             var value = JsonSerializer.Deserialize<T>(bytes, options);
@@ -58,11 +68,9 @@ public static class ContentFile
         }
         catch (JsonException e)
         {
-            check.Fail(FieldOf(e.Path), ConfigJson.ReasonOf(e.Message));
+            var (field, reason) = JsonFaults.Describe(bytes, e, options);
+            check.Fail(field, reason);
             return null;
         }
     }
-
-    private static string FieldOf(string? jsonPath) =>
-        jsonPath is null or "$" ? "(file)" : jsonPath.StartsWith("$.", StringComparison.Ordinal) ? jsonPath[2..] : jsonPath;
 }

@@ -29,6 +29,9 @@ public sealed class LevelFileLoader
 
     public string AssetsRoot { get; }
 
+    /// <summary>The file that lists the levels by name, named when a level it lists is missing.</summary>
+    public string? ListedIn { get; init; } = $"assets/{ConfigLoader.ConfigFolder}/LevelsConfig.json";
+
     /// <summary>The relative file name used in messages for the level <paramref name="name"/>.</summary>
     public static string FileOf(string name) => $"assets/{LevelsFolder}/{name}.json";
 
@@ -88,6 +91,7 @@ public sealed class LevelFileLoader
             $"\"{name}\" is not a valid level name (letters, digits, '_' and '-'); level names must not be paths",
             MaxFileBytes,
             check,
+            ListedIn,
             out _,
             out var bytes)
             ? Deserialize(bytes, check)

@@ -38,10 +38,30 @@ public static class LevelObstacles
             return;
         }
 
+        // Each solid's world box, made once: a body is then tested in full only against the few solids around it,
+        // so a level of many props is checked in time linear in its size.
+        var bounds = new (Vector3 Min, Vector3 Max)[solids.Count];
+        for (int i = 0; i < solids.Count; i++)
+        {
+            bounds[i] = WorldBounds(solids[i]);
+        }
+
+        var near = new List<BoxCollider>();
         var root = levelRoot.Transform;
         void Body(string field, string who, Vector3 local)
         {
-            if (Inside(solids, root.TransformPoint(local), out var solid))
+            var feet = root.TransformPoint(local);
+            near.Clear();
+            for (int i = 0; i < solids.Count; i++)
+            {
+                var (min, max) = bounds[i];
+                if (feet.X >= min.X && feet.X <= max.X && feet.Z >= min.Z && feet.Z <= max.Z && feet.Y + BodyTop >= min.Y && feet.Y + BodyBottom <= max.Y)
+                {
+                    near.Add(solids[i]);
+                }
+            }
+
+            if (near.Count > 0 && Inside(near, feet, out var solid))
             {
                 problem(field, $"{who} at ({F(local)}) is inside \"{NameOf(solid)}\"; nobody can stand inside solid scenery");
             }
@@ -84,6 +104,20 @@ public static class LevelObstacles
 
         found = null;
         return false;
+    }
+
+    /// <summary>The world-axis box around a box collider, a little grown so that rounding never leaves a body out.</summary>
+    private static (Vector3 Min, Vector3 Max) WorldBounds(BoxCollider solid)
+    {
+        var toWorld = solid.Transform.LocalToWorld;
+        var centre = Vector3.Transform(solid.Center, toWorld);
+        var half = solid.Size / 2f;
+        var extent = new Vector3(
+            (MathF.Abs(toWorld.M11) * half.X) + (MathF.Abs(toWorld.M21) * half.Y) + (MathF.Abs(toWorld.M31) * half.Z),
+            (MathF.Abs(toWorld.M12) * half.X) + (MathF.Abs(toWorld.M22) * half.Y) + (MathF.Abs(toWorld.M32) * half.Z),
+            (MathF.Abs(toWorld.M13) * half.X) + (MathF.Abs(toWorld.M23) * half.Y) + (MathF.Abs(toWorld.M33) * half.Z));
+        var margin = new Vector3(1e-3f);
+        return (centre - extent - margin, centre + extent + margin);
     }
 
     /// <summary>Colliders sit on children named "Collider"; the prop or box that owns one says more.</summary>

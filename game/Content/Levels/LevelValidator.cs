@@ -63,6 +63,7 @@ public static class LevelValidator
         foreach (var error in configs.Errors)
         {
             problems.Add(error.ToString());
+            output.WriteLine(error.ToString());
         }
 
         var names = new List<string>();

@@ -15,8 +15,14 @@ public sealed class BadConfigTests : IDisposable
             var data = SavedProgress.Folder(_run.Root, name + "-data");
             return new BadInputCase(name, _run.CopyProgram(name, breakAssets), ["--headless", "--frames", "300", "--data-dir", data], 1, line)
             {
-                After = _ =>
+                After = result =>
                 {
+                    // Words for whoever edits the file: never a type name of the program's own.
+                    if (System.Text.RegularExpressions.Regex.IsMatch(result.Error, @"\b(Kestrel|System|Engine|Tessera)\.[A-Z]"))
+                    {
+                        throw new InvalidOperationException("the line names an internal type");
+                    }
+
                     SavedProgress.AssertKept(data);
                     var log = File.ReadAllText(Path.Combine(data, "logs", "kestrel.log"));
                     if (!log.Contains(line, StringComparison.Ordinal))
@@ -49,12 +55,16 @@ public sealed class BadConfigTests : IDisposable
             Case("another-managers-file", a => DesktopRun.EditJson(a, "config/SoundsConfig.json", n => n["Loudness"] = 11), "assets/config/SoundsConfig.json: Loudness:", "SoundsConfig.json"),
             Case("a-named-asset", a => File.WriteAllText(Path.Combine(a, "config", "ColorScheme_Dusk.json"), "{ \"fog\": "), "assets/config/ColorScheme_Dusk.json:", "ColorScheme_Dusk.json"),
             Case("pipe-in-place", a => Replace(a, "config/CameraConfig.json", p => DesktopRun.MakePipe(p)), "assets/config/CameraConfig.json: the file couldn't be read: it is a pipe or socket", "CameraConfig.json"),
-            Case("endless-device", a => Replace(a, "config/CameraConfig.json", p => File.CreateSymbolicLink(p, "/dev/zero")), "assets/config/CameraConfig.json: the file is too large", "CameraConfig.json"),
+            Case("endless-device", a => Replace(a, "config/CameraConfig.json", p => File.CreateSymbolicLink(p, "/dev/zero")), "assets/config/CameraConfig.json: the file couldn't be read: it is a device, not a file", "CameraConfig.json"),
+            Case("comma-with-nothing-before", a => File.WriteAllText(Path.Combine(a, "config", "LevelsConfig.json"), "{ \"Levels\": [ , \"L01_Courtyard\" ] }"), "assets/config/LevelsConfig.json: line 1, column 15: a comma with nothing before it", "LevelsConfig.json"),
+            Case("ends-inside-a-list", a => File.WriteAllText(Path.Combine(a, "config", "LevelsConfig.json"), "{\n  \"Levels\": [\"L01_Courtyard\",\n"), "assets/config/LevelsConfig.json: line 3, column 1: the file ends inside a list (a closing ] is missing)", "LevelsConfig.json"),
+            Case("unknown-name", a => DesktopRun.EditJson(a, "config/LevelsConfig.json", n => n["WhenAllLevelsCompletedChoose"] = "Loop"), "WhenAllLevelsCompletedChoose: \"Loop\" is not one of RandomFromAll, LoopAll, RandomFromInterval, LoopInterval (line 1, column", "LevelsConfig.json"),
+            Case("control-character-in-a-key", a => DesktopRun.EditJson(a, "config/CoreConfig.json", n => n["grav\u0000ity\u001b[2J"] = 1), "CoreConfig.json: grav\\u0000ity\\u001B[2J: there is no field \"grav\\u0000ity\\u001B[2J\" here; the fields are PlayerPrefab,", "CoreConfig.json"),
             Case("two-broken", a =>
             {
                 DesktopRun.EditJson(a, "config/CoreConfig.json", n => n["gravity"] = "heavy");
                 File.Delete(Path.Combine(a, "config", "CameraConfig.json"));
-            }, "CoreConfig.json: gravity: The JSON value could not be converted to System.Single. (line 1) (and 1 more problem, also in CameraConfig.json)", "CoreConfig.json", "CameraConfig.json"),
+            }, "CoreConfig.json: gravity: a number is expected here, not \"heavy\" (line 1, column 298) (and 1 more problem, also in CameraConfig.json)", "CoreConfig.json", "CameraConfig.json"),
         ]);
     }
 

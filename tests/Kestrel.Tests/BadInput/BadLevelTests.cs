@@ -25,7 +25,7 @@ public sealed class BadLevelTests : IDisposable
 
         await BadInputCase.RunAll(
         [
-            Case("not-json", 4, a => File.WriteAllText(Path.Combine(a, "levels", "L04_LongRange.json"), "{ \"name\": "), "assets/levels/L04_LongRange.json:"),
+            Case("not-json", 4, a => File.WriteAllText(Path.Combine(a, "levels", "L04_LongRange.json"), "{ \"name\": "), "assets/levels/L04_LongRange.json: line 1, column 11: the file ends inside an object (a closing } is missing)"),
             Case("in-a-crate", 3, a => Enemy(a, "L03_PowderKegs", 1, new JsonArray(-3, 0, 16.2)), "assets/levels/L03_PowderKegs.json: enemies[1].position: the enemy at (-3, 0, 16.2) is inside \"PropCrate\""),
             Case("far-away", 1, a => Enemy(a, "L01_Courtyard", 0, new JsonArray(0, 0, 1_000_000)), "assets/levels/L01_Courtyard.json: enemies[0].position: (0, 0, 1000000) lies outside the level"),
             Case("no-enemies", 2, a => DesktopRun.EditJson(a, "levels/L02_PatrolYard.json", n => n["enemies"] = new JsonArray()), "assets/levels/L02_PatrolYard.json: enemies: is empty"),
@@ -34,7 +34,7 @@ public sealed class BadLevelTests : IDisposable
                 File.Delete(Path.Combine(a, "levels", "L06_Ruins.json"));
                 DesktopRun.MakePipe(Path.Combine(a, "levels", "L06_Ruins.json"));
             }, "assets/levels/L06_Ruins.json: the file couldn't be read: it is a pipe or socket"),
-            Case("missing", 5, a => File.Delete(Path.Combine(a, "levels", "L05_Gauntlet.json")), "assets/levels/L05_Gauntlet.json: the file is missing"),
+            Case("missing", 5, a => File.Delete(Path.Combine(a, "levels", "L05_Gauntlet.json")), "assets/levels/L05_Gauntlet.json: the file is missing; assets/config/LevelsConfig.json lists it"),
         ]);
     }
 

@@ -1,3 +1,5 @@
+using System.Text;
+
 namespace Kestrel.Tests.BadInput;
 
 /// <summary>
@@ -34,6 +36,8 @@ public sealed class BadSavedDataTests : IDisposable
 
         string big = "{ \"version\": 1, \"values\": { \"Level\": { \"int\": 2 }, \"Junk\": { \"string\": \"" + new string('x', 2 * 1024 * 1024) + "\" } } }";
         string longValue = "{ \"version\": 1, \"values\": { \"Level\": { \"int\": 2 }, \"Money\": { \"int\": 40 }, \"Junk\": { \"string\": \"" + new string('x', 300_000) + "\" } } }";
+        string plain = "{ \"version\": 1, \"values\": { \"Level\": 2, \"Money\": { \"int\": 40 }, \"Odd\": [1] } }";
+        string twice = "{ \"version\": 1, \"values\": { \"Level\": { \"int\": 1 }, \"Money\": { \"int\": 40 }, \"Level\": { \"int\": 2 } } }";
         await BadInputCase.RunAll(
         [
             Case("garbage", p => File.WriteAllText(p, "not json at all"), "is damaged", d => Damaged(d, "not json at all")),
@@ -42,7 +46,44 @@ public sealed class BadSavedDataTests : IDisposable
             Case("folder", p => Directory.CreateDirectory(p), "it is a folder, not a file", d => Assert.True(Directory.Exists(Path.Combine(d, "prefs.json")))),
             Case("pipe", DesktopRun.MakePipe, "it is a pipe or socket", d => Assert.True(File.Exists(Path.Combine(d, "prefs.json")))),
             Case("one-value-too-long", p => File.WriteAllText(p, longValue), "\"Junk\" is longer than", SavedProgress.AssertKept),
+            Case("one-value-unreadable", p => File.WriteAllText(p, plain), "holds values that cannot be read (\"Odd\"); the rest is used, and the file as it was is kept at", d =>
+            {
+                SavedProgress.AssertKept(d);
+                Damaged(d, plain);
+            }),
+            Case("key-written-twice", p => File.WriteAllText(p, twice), "names \"Level\" more than once; the last of each is used", SavedProgress.AssertKept),
         ]);
+    }
+
+    [Fact]
+    public async Task Saved_data_in_any_encoding_an_editor_writes_is_read_and_the_progress_kept()
+    {
+        var encodings = new (string Name, Func<string, byte[]> Encode)[]
+        {
+            ("utf8-with-mark", t => [.. Encoding.UTF8.GetPreamble(), .. Encoding.UTF8.GetBytes(t)]),
+            ("utf16-little-endian-with-mark", t => [.. Encoding.Unicode.GetPreamble(), .. Encoding.Unicode.GetBytes(t)]),
+            ("utf16-big-endian-with-mark", t => [.. Encoding.BigEndianUnicode.GetPreamble(), .. Encoding.BigEndianUnicode.GetBytes(t)]),
+            ("utf16-little-endian-without-mark", Encoding.Unicode.GetBytes),
+            ("utf16-big-endian-without-mark", Encoding.BigEndianUnicode.GetBytes),
+        };
+        var folders = encodings.Select(e =>
+        {
+            var data = Path.Combine(_run.Root, e.Name);
+            Directory.CreateDirectory(data);
+            File.WriteAllBytes(Path.Combine(data, "prefs.json"), e.Encode(SavedProgress.Json));
+            return data;
+        }).ToList();
+
+        var results = await Task.WhenAll(folders.Select(d => DesktopRun.RunAsync(DesktopRun.ShippedProgram, ["--headless", "--frames", "30", "--data-dir", d])));
+
+        for (int i = 0; i < folders.Count; i++)
+        {
+            Assert.True(results[i].ExitCode == 0 && !results[i].Error.Contains("[Prefs]", StringComparison.Ordinal), $"{encodings[i].Name}: {results[i].Error}");
+            Assert.Empty(Directory.GetFiles(folders[i], "prefs.json.damaged-*"));
+
+            // Saved again at quit, as UTF-8, with what was read.
+            SavedProgress.AssertKept(folders[i]);
+        }
     }
 
     public void Dispose() => _run.Dispose();

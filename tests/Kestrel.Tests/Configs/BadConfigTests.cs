@@ -11,11 +11,11 @@ public sealed class BadConfigTests : IDisposable
     public static TheoryData<string, string, string?, string, string> BrokenFields => new()
     {
         // asset, field, new JSON value (null: field removed), field named in the error, part of the reason
-        { "CoreConfig", "gravity", null, "(file)", "missing required properties including: 'gravity'" },
-        { "CoreConfig", "gravityy", "9.8", "gravityy", "could not be mapped" },
-        { "CoreConfig", "playerHealth", "\"100\"", "playerHealth", "could not be converted" },
-        { "CoreConfig", "playerHealth", "\"NaN\"", "playerHealth", "could not be converted" },
-        { "CoreConfig", "arrowsToKillEnemy", "1.5", "arrowsToKillEnemy", "could not be converted" },
+        { "CoreConfig", "gravity", null, "(file)", "the field \"gravity\" is missing" },
+        { "CoreConfig", "gravityy", "9.8", "gravityy", "there is no field \"gravityy\" here; the fields are PlayerPrefab, aimCenterZonePercentSize," },
+        { "CoreConfig", "playerHealth", "\"100\"", "playerHealth", "a number is expected here, not \"100\"" },
+        { "CoreConfig", "playerHealth", "\"NaN\"", "playerHealth", "a number is expected here, not \"NaN\"" },
+        { "CoreConfig", "arrowsToKillEnemy", "1.5", "arrowsToKillEnemy", "a whole number is expected here, not 1.5" },
         { "CoreConfig", "launchSpeed", "[50, 10]", "launchSpeed", "reversed" },
         { "CoreConfig", "launchSpeed", "[0, 4]", "launchSpeed", "below minSpeedForLaunch" },
         { "CoreConfig", "pointerMovePercentLimits", "[0, 0]", "pointerMovePercentLimits", "empty" },
@@ -29,19 +29,19 @@ public sealed class BadConfigTests : IDisposable
         { "CoreConfig", "enemyKillTimeSlowCurve", "[{\"time\": 0, \"value\": 0}, {\"time\": 1, \"value\": 1}]", "enemyKillTimeSlowCurve", "(0, 1]" },
         { "CoreConfig", "pointerSpeedCurve", "[{\"time\": 1, \"value\": 0}, {\"time\": 0.5, \"value\": 1}]", "pointerSpeedCurve", "times must rise" },
         { "CoreConfig", "pointerSpeedCurve", "[]", "pointerSpeedCurve", "no keys" },
-        { "CoreConfig", "pointerSpeedCurve", "[{\"time\": 0}]", "pointerSpeedCurve", "key [0]: JSON deserialization for type 'Kestrel.Configs.CurveKey' was missing required properties including: 'value'" },
+        { "CoreConfig", "pointerSpeedCurve", "[{\"time\": 0}]", "pointerSpeedCurve", "key [0]: the field \"value\" is missing" },
         { "CoreConfig", "aimTrajectoryColor", "[{\"time\": 0, \"color\": \"#GG0000FF\"}]", "aimTrajectoryColor", "key [0].color: expected a colour \"#RRGGBBAA\"" },
         { "CoreConfig", "aimTrajectoryColor", "[{\"time\": 0, \"color\": \"#FFFFFF00\"}]", "aimTrajectoryColor", "invisible" },
         { "CoreConfig", "aimCrossPrefab", "\"../AimCross\"", "aimCrossPrefab", "not a valid name" },
-        { "CoreConfig", "aimCrossPrefab", "null", "aimCrossPrefab", "doesn't allow setting null" },
+        { "CoreConfig", "aimCrossPrefab", "null", "aimCrossPrefab", "null is not allowed here" },
         { "LevelsConfig", "Levels", "[]", "Levels", "at least one" },
         { "LevelsConfig", "Levels", "[\"L01\", \"../../etc/passwd\"]", "Levels[1]", "not a valid name" },
         { "LevelsConfig", "RoundRewardIncreaseInterval", "0", "RoundRewardIncreaseInterval", "above 0" },
-        { "LevelsConfig", "WhenAllLevelsCompletedChoose", "\"Shuffle\"", "WhenAllLevelsCompletedChoose", "could not be converted" },
-        { "LevelsConfig", "WhenAllLevelsCompletedChoose", "3", "WhenAllLevelsCompletedChoose", "could not be converted" },
+        { "LevelsConfig", "WhenAllLevelsCompletedChoose", "\"Shuffle\"", "WhenAllLevelsCompletedChoose", "\"Shuffle\" is not one of RandomFromAll, LoopAll, RandomFromInterval, LoopInterval (line 1, column" },
+        { "LevelsConfig", "WhenAllLevelsCompletedChoose", "3", "WhenAllLevelsCompletedChoose", "3 is not one of RandomFromAll" },
         { "UpgradesConfig", "Upgrades", "{\"Upgrade1\": {\"InitialCost\": 50, \"CostIncreaseBy\": \"Addition\", \"CostIncreasePerLevelMultiplier\": 1.35, \"CostIncreasePerLevelAddition\": 25}}", "Upgrades", "no entry for Upgrade2" },
         { "UpgradesConfig", "Upgrades", "{\"Upgrade1\": {\"InitialCost\": 50, \"CostIncreaseBy\": \"Multiplication\", \"CostIncreasePerLevelMultiplier\": 0.5, \"CostIncreasePerLevelAddition\": 25}, \"Upgrade2\": null, \"Upgrade3\": null}", "Upgrades.Upgrade1.CostIncreasePerLevelMultiplier", "at least 1" },
-        { "UpgradesConfig", "Upgrades", "{\"Upgrade4\": null}", "Upgrades.Upgrade4", "could not be converted" },
+        { "UpgradesConfig", "Upgrades", "{\"Upgrade4\": null}", "Upgrades.Upgrade4", "\"Upgrade4\" is not one of Upgrade1, Upgrade2, Upgrade3" },
         { "DynamicDifficultyConfig", "MinMaxDifficulties", "[5, 0]", "MinMaxDifficulties", "reversed" },
         { "ColorSchemesConfig", "ColorSchemes", "[\"ColorScheme_Meadow\", \"ColorScheme_Meadow\"]", "ColorSchemes[1]", "listed twice" },
         { "ColorSchemesConfig", "ColorSchemes", "[\"ColorScheme_Missing\"]", "ColorSchemes[0]", "couldn't be loaded" },
@@ -49,7 +49,7 @@ public sealed class BadConfigTests : IDisposable
         { "SoundsConfig", "Sounds", "{\"Explosion\": {\"Clip\": \"Explosion\", \"Volume\": 3}}", "Sounds.Explosion.Volume", "0..1" },
         { "UIConfig", "Transitions", "{}", "Transitions", "CrossFade" },
         { "WeaponPreset", "FireInterval", "0", "FireInterval", "above 0" },
-        { "DevConfig", "EnableDevPanel", "1", "EnableDevPanel", "could not be converted" },
+        { "DevConfig", "EnableDevPanel", "1", "EnableDevPanel", "true or false is expected here, not 1" },
     };
 
     [Theory]
@@ -68,8 +68,8 @@ public sealed class BadConfigTests : IDisposable
     }
 
     [Theory]
-    [InlineData("{ \"EnableDevPanel\": false, \"EnableDevPanel\": true }", "Duplicate")]
-    [InlineData("{ \"EnableDevPanel\": false ", "(line 1)")]
+    [InlineData("{ \"EnableDevPanel\": false, \"EnableDevPanel\": true }", "the field \"EnableDevPanel\" is written twice")]
+    [InlineData("{ \"EnableDevPanel\": false ", "the file ends inside an object (a closing } is missing)")]
     [InlineData("null", "null instead of an object")]
     [InlineData("", "")]
     public void A_file_that_is_not_one_clean_json_object_is_rejected(string text, string reason)
@@ -79,6 +79,23 @@ public sealed class BadConfigTests : IDisposable
 
         Assert.Null(loader.Load<DevConfig>());
         Assert.Contains(reason, Assert.Single(loader.Errors).Reason, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("utf-8")]
+    [InlineData("utf-16")]
+    [InlineData("utf-16BE")]
+    public void A_file_saved_with_a_byte_order_mark_or_as_utf16_is_read_and_its_faults_placed_as_an_editor_shows_them(string encoding)
+    {
+        var text = System.Text.Encoding.GetEncoding(encoding);
+        var path = Path.Combine(_assets.ConfigDir, "DevConfig.json");
+        File.WriteAllBytes(path, [.. text.GetPreamble(), .. text.GetBytes("{ \"EnableDevPanel\": true }")]);
+        Assert.True(_assets.Loader().Load<DevConfig>()?.EnableDevPanel);
+
+        File.WriteAllBytes(path, [.. text.GetPreamble(), .. text.GetBytes("{ \"EnableDevPanel\": 1 }")]);
+        var loader = _assets.Loader();
+        Assert.Null(loader.Load<DevConfig>());
+        Assert.Equal("true or false is expected here, not 1 (line 1, column 22)", Assert.Single(loader.Errors).Reason);
     }
 
     [Fact]

@@ -82,7 +82,7 @@ public sealed class RecordingFileTests
             }
 
             Assert.Null(RecordingFile.Load(path, out var error));
-            Assert.Contains("more than a recording may hold", error, StringComparison.Ordinal);
+            Assert.Contains("larger than a recording may be", error, StringComparison.Ordinal);
         }
         finally
         {

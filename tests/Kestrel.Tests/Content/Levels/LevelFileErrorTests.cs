@@ -13,7 +13,7 @@ public sealed class LevelFileErrorTests : IDisposable
 
     public static TheoryData<string, string, string> BrokenFiles => new()
     {
-        { "bad JSON", "{ \"name\": \"Fixture\", ", "(file)" },
+        { "bad JSON", "{ \"name\": \"Fixture\", ", "line 1, column 22: the file ends inside an object" },
         { "unknown field", LevelFixtures.With(r => r["colour"] = 3), "colour" },
         { "missing player", LevelFixtures.With(r => r.Remove("player")), "player" },
         { "missing enemy position", LevelFixtures.With(r => r["enemies"]![1]!.AsObject().Remove("position")), "position" },
