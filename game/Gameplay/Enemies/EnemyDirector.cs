@@ -48,6 +48,12 @@ public sealed class EnemyDirector
     public int AliveEnemiesCount() => _round.AliveEnemiesCount();
 
     /// <summary>
+    /// Tests only: the battle update reads the waypoint one past the end of an enemy's route, the fault the fuzz
+    /// has to find, report and record. Nothing in the game or the command line sets it.
+    /// </summary>
+    internal static bool PlantedIndexFaultForTests { get; set; }
+
+    /// <summary>
     /// Round set-up: takes the level's enemies and target zones; returns how many enemies there are. Whatever the
     /// last round left running ends here, and every enemy starts the round afresh.
     /// </summary>
@@ -285,7 +291,7 @@ public sealed class EnemyDirector
             else
             {
                 state.WaypointTimer += dt;
-                if (state.WaypointTimer >= enemy.Waypoints[state.WaypointIndex].Delay)
+                if (state.WaypointTimer >= enemy.Waypoints[PlantedIndexFaultForTests ? enemy.Waypoints.Count : state.WaypointIndex].Delay)
                 {
                     state.Movement = EnemyMovement.Walking;
                     GoToNextTarget(state);
