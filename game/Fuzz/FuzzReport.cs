@@ -26,16 +26,24 @@ public sealed class FuzzReport
 
     public bool Passed => Failure is null;
 
-    internal void Add(long frames, double seconds, int rounds, IEnumerable<string> levels)
+    /// <summary>Sessions that ended because their player quit the game (a menu's quit, the developer panel's reset).</summary>
+    public int Quits { get; private set; }
+
+    /// <summary>The most unpaused seconds one round was played.</summary>
+    public float LongestRound { get; private set; }
+
+    internal void Add(in FuzzSession.Result session)
     {
         Sessions++;
-        Frames += frames;
-        SimulatedSeconds += seconds;
-        Rounds += rounds;
-        _levels.UnionWith(levels);
+        Quits += session.Quit ? 1 : 0;
+        Frames += session.Frames;
+        SimulatedSeconds += session.Seconds;
+        Rounds += session.Rounds;
+        LongestRound = MathF.Max(LongestRound, session.LongestRound);
+        _levels.UnionWith(session.Levels);
     }
 
     public override string ToString() => string.Create(
         CultureInfo.InvariantCulture,
-        $"Fuzz seed {Seed}: {SimulatedSeconds / 60:F1} simulated minutes in {Sessions} session(s), {Frames} frames, {Rounds} round(s) on {_levels.Count} level(s); {(Failure is null ? "no failure" : "FAILED: " + Failure)}.");
+        $"Fuzz seed {Seed}: {SimulatedSeconds / 60:F1} simulated minutes in {Sessions} session(s) ({Quits} quit by the player), {Frames} frames, {Rounds} round(s) on {_levels.Count} level(s), the longest {LongestRound:F0} s; {(Failure is null ? "no failure" : "FAILED: " + Failure)}.");
 }

@@ -30,8 +30,8 @@ public static class FuzzRun
             int startLevel = (int)(((uint)seed + (uint)session) % (uint)levels);
             double length = Math.Min(budget - report.SimulatedSeconds, ShortestSessionSeconds + (sessions.NextDouble() * (LongestSessionSeconds - ShortestSessionSeconds)));
             var result = FuzzSession.Play(sessionSeed, startLevel, length, developmentBuild);
-            report.Add(result.Frames, result.Seconds, result.Rounds, result.Levels);
-            progress?.WriteLine($"fuzz: session {session + 1} (seed {sessionSeed}, level counter {startLevel}): {result.Seconds:F0} s, {result.Rounds} round(s){(result.Failure is null ? "" : ", FAILED")}");
+            report.Add(result);
+            progress?.WriteLine($"fuzz: session {session + 1} (seed {sessionSeed}, level counter {startLevel}): {result.Seconds:F0} s, {result.Rounds} round(s){(result.Quit ? ", quit by its player" : "")}{(result.Failure is null ? "" : ", FAILED")}");
             if (result.Failure is not null)
             {
                 report.Failure = new FuzzFailure(seed, session, sessionSeed, startLevel, result.FailureFrame, result.Failure, result.Doing, result.Recording);

@@ -20,7 +20,7 @@ internal static class FuzzSession
     public const int FullScreenWidth = 1920;
     public const int FullScreenHeight = 1080;
 
-    public readonly record struct Result(long Frames, double Seconds, int Rounds, IReadOnlyList<string> Levels, int FailureFrame, string? Failure, string Doing, Recording Recording);
+    public readonly record struct Result(long Frames, double Seconds, int Rounds, float LongestRound, bool Quit, IReadOnlyList<string> Levels, int FailureFrame, string? Failure, string Doing, Recording Recording);
 
     public static Result Play(int seed, int startLevel, double seconds, bool developmentBuild)
     {
@@ -61,10 +61,11 @@ internal static class FuzzSession
             }
         }
 
+        bool quit = host.HasQuit;
         host.Quit();
         var levels = watch.Levels.ToList();
         var recording = recorder.ToRecording(seed, startLevel, null, []);
-        return new Result(frames, elapsed, watch.Rounds, levels, watch.FailureFrame, failure, monkey.Doing, recording);
+        return new Result(frames, elapsed, watch.Rounds, watch.LongestRound, quit, levels, watch.FailureFrame, failure, monkey.Doing, recording);
     }
 
     /// <summary>What the window reports between frames, in its order: full screen and size, focus, minimised.</summary>

@@ -55,6 +55,9 @@ internal sealed class FuzzWatch : ILogSink, IDisposable
     /// <summary>Rounds launched in the session so far.</summary>
     public int Rounds => Math.Max(0, _launches);
 
+    /// <summary>The most unpaused seconds one round of the session was played.</summary>
+    public float LongestRound { get; private set; }
+
     /// <summary>The levels whose rounds were launched in the session.</summary>
     public IEnumerable<string> Levels => _growth.Levels;
 
@@ -131,6 +134,7 @@ internal sealed class FuzzWatch : ILogSink, IDisposable
                 if (!paused)
                 {
                     _played += delta;
+                    LongestRound = MathF.Max(LongestRound, _played);
                 }
 
                 if (_played > RoundLimitSeconds)
