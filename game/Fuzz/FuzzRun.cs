@@ -5,7 +5,7 @@ namespace Kestrel.Fuzz;
 
 /// <summary>
 /// The fuzz: random play of the real game, headless and seeded, through the input path a player's mouse takes,
-/// for a given number of simulated minutes. The time is spent in sessions of one to five minutes, each a fresh
+/// for a given number of simulated minutes. The time is spent in sessions of one to ten minutes, each a fresh
 /// game on the next shipped level in turn (a session also ends when its random player quits the game), so every
 /// level, the round-end window, the pause menu and the settings get their share. The same seed plays the same
 /// run; the first failure ends it, with the recording of its session.
@@ -13,7 +13,7 @@ namespace Kestrel.Fuzz;
 public static class FuzzRun
 {
     private const double ShortestSessionSeconds = 60;
-    private const double LongestSessionSeconds = 300;
+    private const double LongestSessionSeconds = 600;
 
     /// <summary>Plays <paramref name="minutes"/> simulated minutes from <paramref name="seed"/>; progress lines go to <paramref name="progress"/>.</summary>
     /// <param name="developmentBuild">Whether the game runs as a development build (the developer keys and panel work); a replay of a failure must be told the same.</param>

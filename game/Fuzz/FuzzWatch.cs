@@ -19,7 +19,7 @@ namespace Kestrel.Fuzz;
 internal sealed class FuzzWatch : ILogSink, IDisposable
 {
     /// <summary>Seconds of unpaused play in one round before it counts as a round that never ends.</summary>
-    public const float RoundLimitSeconds = 8f * 60f;
+    public const float RoundLimitSeconds = 6f * 60f;
 
     private const float DecidedLimitSeconds = 15f;
     private const float EndingLimitSeconds = 20f;
