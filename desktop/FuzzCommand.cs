@@ -46,12 +46,22 @@ internal static class FuzzCommand
         output.WriteLine($"Recording of the failing session ({failure.Recording.Frames.Count} frames) saved to {path}; --replay {path} plays it back.");
         using var logged = new ErrorCounter();
         var replay = ReplayPlayer.Play(failure.Recording, developmentBuild);
-        bool same = failure.Reason.StartsWith("Error:", StringComparison.Ordinal) || failure.Reason.StartsWith("Exception:", StringComparison.Ordinal)
-            ? logged.Count > 0 && logged.FirstFrame == failure.Frame
-            : replay.DivergedAt < 0;
-        output.WriteLine(same
-            ? $"Played back, the recording comes to the same place (frame {failure.Frame})."
-            : $"Played back, the recording does not come to the same place (first error at frame {logged.FirstFrame}, diverged at {replay.DivergedAt}).");
+        bool logs = failure.Reason.StartsWith("Error:", StringComparison.Ordinal) || failure.Reason.StartsWith("Exception:", StringComparison.Ordinal);
+        if (replay.DivergedAt >= 0)
+        {
+            output.WriteLine($"Played back, the recording diverges at frame {replay.DivergedAt}: it may not show the failure.");
+        }
+        else if (!logs)
+        {
+            output.WriteLine($"Played back, the recording plays the same game up to frame {failure.Frame}.");
+        }
+        else
+        {
+            output.WriteLine(logged.Count > 0 && logged.FirstFrame == failure.Frame
+                ? $"Played back, the recording comes to the same error at frame {failure.Frame}."
+                : $"Played back, the recording's first error comes at frame {logged.FirstFrame}, not {failure.Frame}.");
+        }
+
         return 1;
     }
 }

@@ -62,6 +62,44 @@ public sealed class FuzzWatchTests
         Assert.InRange(watch.FailureFrame, frameBefore, Engine.Timing.Time.FrameCount);
     }
 
+    [Fact]
+    public void Objects_left_behind_by_every_round_of_a_level_are_reported_as_growth()
+    {
+        using var run = new Kestrel.Tests.Rounds.MainSceneRun();
+        using var watch = new FuzzWatch(new FuzzFinger());
+        string? found = null;
+        for (int round = 0; round < FuzzGrowth.RisesToFail + 2 && found is null; round++)
+        {
+            found = Watch(run, watch, 10);
+            run.Decide(won: false); // a loss: the same level follows
+            new SceneObject("Leaked " + round); // what the round leaves behind in the main scene
+            run.RoundEnd.RestartButton!.Click();
+            for (int i = 0; i < 600 && found is null && !(run.Game.State == RoundState.Launched && run.Uncovered); i++)
+            {
+                found = Watch(run, watch, 1);
+            }
+
+            found ??= Watch(run, watch, 1);
+        }
+
+        Assert.NotNull(found);
+        Assert.StartsWith("Growth on L01_Courtyard: live objects", found, StringComparison.Ordinal);
+    }
+
+    private static string? Watch(Kestrel.Tests.Rounds.MainSceneRun run, FuzzWatch watch, int frames)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            run.Host.Step(1f / 30f);
+            if (watch.Check(1f / 30f) is { } found)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
     private static string? Run(DesktopScene scene, FuzzWatch watch, int frames)
     {
         for (int i = 0; i < frames; i++)
