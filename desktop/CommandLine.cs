@@ -31,6 +31,9 @@ public sealed class CommandLine
           --seed N                 seed the game's and the built-in player's random (default 1 for autoplay)
           --record FILE            record the session (seed, saved values, every frame's input) to FILE on exit
           --replay FILE            play a recording back without a window and say whether it came out the same
+          --fuzz MINUTES           random play, headless, for MINUTES simulated minutes from --seed (default 1); on a
+                                   failure prints the seed and frame and saves the session's recording (--record FILE,
+                                   else fuzz-seed-S.rec here) for --replay
           --dev-panel PAGE         open the developer panel at start on PAGE (options or profiler); only
                                    where the panel is available (development builds; F1 opens it too)
           --verbose                show every message on the console, with the traces of errors
@@ -87,6 +90,9 @@ public sealed class CommandLine
     public string? ReplayPath { get; private set; }
 
     public DevPage? DevPanelPage { get; private set; }
+
+    /// <summary>Simulated minutes of random play (--fuzz), or none.</summary>
+    public double? FuzzMinutes { get; private set; }
 
     /// <summary>A scripted finger plays instead of the mouse (not in the usage: a tool for looking at moments of play).</summary>
     public string? Script { get; private set; }
@@ -275,6 +281,16 @@ public sealed class CommandLine
                         return null;
                     }
 
+                    break;
+                case "--fuzz":
+                    var minutes = Value();
+                    if (!double.TryParse(minutes, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out double m) || !(m > 0) || m > 100_000)
+                    {
+                        error = $"--fuzz needs a number of simulated minutes above 0, got '{minutes}'.";
+                        return null;
+                    }
+
+                    cmd.FuzzMinutes = m;
                     break;
                 case "--autoplay-report":
                     cmd.AutoplayReport = Value();

@@ -82,6 +82,12 @@ if (cmd.RecordPath is not null)
     }
 }
 
+// Random play needs no window either, and never touches the player's saved game.
+if (cmd.FuzzMinutes is { } fuzzMinutes)
+{
+    return FuzzCommand.Run(fuzzMinutes, cmd.Seed ?? 1, recordPath, Console.Out, Console.Error);
+}
+
 // A replay needs no window: it is played headless from what the file says, never from the player's saved game.
 if (cmd.ReplayPath is not null)
 {

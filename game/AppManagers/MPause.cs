@@ -40,6 +40,13 @@ public sealed class MPause : Manager<MPause>
             return false;
         }
 
+        // A round launched a moment ago may still be uncovering. The cover fades on game time, so the pause would
+        // hold it, nearly opaque, over the menu, and the cover swallows every click, Resume's included.
+        if (UI is { FadeAlpha: > 0f } ui)
+        {
+            ui.FadeOut(0f).RunParallel();
+        }
+
         IsPaused = true;
         PausedByFocusLoss = byFocusLoss;
         _timeScaleBefore = Time.TimeScale;

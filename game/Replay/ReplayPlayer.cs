@@ -47,9 +47,19 @@ public static class ReplayPlayer
         MColorSchemes.ForcedSchemeOverride = recording.ColorScheme;
         GameBoot.Boot(host);
         RecordingSession.Start(replay.CaptureOutcome);
+        bool fullScreenKeyHeld = false;
         while (!replay.IsFinished && !host.HasQuit)
         {
             var next = replay.Upcoming;
+
+            // F11 is the window's own key: it flips full screen before the frame that first sees it held.
+            bool fullScreenKey = (next.KeyBits & (1 << (int)Engine.Devices.Key.F11)) != 0;
+            if (fullScreenKey && !fullScreenKeyHeld)
+            {
+                host.FullScreen = !host.FullScreen;
+            }
+
+            fullScreenKeyHeld = fullScreenKey;
             if (next.Width != host.ScreenWidth || next.Height != host.ScreenHeight)
             {
                 host.SetScreenSize(next.Width, next.Height);

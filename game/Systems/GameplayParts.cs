@@ -43,7 +43,7 @@ internal sealed class GameplayParts
         PlayerArrows = new ArrowFlight(services.Pool);
         EnemyArrows = new ArrowFlight(services.Pool);
         Effects = new HitEffects(Round);
-        var outcome = new RoundOutcome(Round, endRoundSubscriptions);
+        var outcome = Outcome = new RoundOutcome(Round, endRoundSubscriptions);
         Damage = new PlayerDamage(Round, EnemyArrows, outcome, SideBandShare(config));
         Director = new EnemyDirector(Round, EnemyArrows, Damage.OnEnemyArrowHit, lifetime);
         KillPrediction = new KillPrediction(Round, Trajectory, Director, Effects, SlowMotion);
@@ -65,6 +65,8 @@ internal sealed class GameplayParts
     public ArrowFlight EnemyArrows { get; }
 
     public HitEffects Effects { get; }
+
+    public RoundOutcome Outcome { get; }
 
     public PlayerDamage Damage { get; }
 

@@ -135,6 +135,7 @@ public sealed class SGameplay : BaseSystem
             .Subscribe(this, static (_, s) => s.OnLevelLoaded())
             .AddTo(LifetimeDisposables);
         Events.RoundEndNext.Subscribe(this, static (_, s) => s.OnRoundEndNext()).AddTo(LifetimeDisposables);
+        Events.RoundFinished.Subscribe(this, static (_, s) => s._parts?.Outcome.EndedElsewhere()).AddTo(LifetimeDisposables);
         return Task.CompletedTask;
     }
 

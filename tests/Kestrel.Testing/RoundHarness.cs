@@ -183,9 +183,20 @@ public abstract class RoundHarness : EnemyFixture
         }, config);
     }
 
+    /// <summary>Announces the level being played once more, without a round end between: a new round starts on it.</summary>
+    protected void AnnounceAgain()
+    {
+        var (slot, level) = _announced ?? throw new InvalidOperationException("No level was announced yet.");
+        slot.Announce(level);
+        Host.RunFrames(2, Frame);
+    }
+
+    private (LevelSlot Slot, ArcheryLevel Level)? _announced;
+
     private void Play(ArcheryLevel level, CoreConfig? config)
     {
         var slot = new LevelSlot();
+        _announced = (slot, level);
         var gameplayObject = new SceneObject("Gameplay");
         gameplayObject.SetActive(false);
         var cameras = gameplayObject.AddBehaviour<RigCameras>();

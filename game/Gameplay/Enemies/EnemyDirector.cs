@@ -18,8 +18,7 @@ public sealed class EnemyDirector
     private readonly ArrowFlight _arrows;
     private readonly IArrowCourse _arrowCourse;
     private readonly List<EnemyTargetZone> _enemyTargetZones = new();
-    private Dictionary<Enemy, EnemyState> _states = new();
-    private Dictionary<Enemy, EnemyState> _previousStates = new();
+    private readonly Dictionary<Enemy, EnemyState> _states = new();
     private readonly CompositeDisposable _enemyDisposables = new();
     private readonly CompositeDisposable _enemyPatrolDisposables = new();
     private readonly EnemyArchery _archery;
@@ -48,23 +47,36 @@ public sealed class EnemyDirector
 
     public int AliveEnemiesCount() => _round.AliveEnemiesCount();
 
-    /// <summary>Round set-up: takes the level's enemies and target zones; returns how many enemies there are.</summary>
+    /// <summary>
+    /// Tests only: the battle update reads the waypoint one past the end of an enemy's route, the fault the fuzz
+    /// has to find, report and record. Nothing in the game or the command line sets it.
+    /// </summary>
+    internal static bool PlantedIndexFaultForTests { get; set; }
+
+    /// <summary>
+    /// Round set-up: takes the level's enemies and target zones; returns how many enemies there are. Whatever the
+    /// last round left running ends here, and every enemy starts the round afresh.
+    /// </summary>
+    /// <remarks>
+    /// A round is not always ended by its own win or loss: the developer's keys and options end it, or load
+    /// another level, straight through the round flow. The battle update of such a round used to run on over the
+    /// next round's enemies, and read their patrol position as a place on their battle route, past its end. An
+    /// enemy set up again (the same level announced twice) likewise starts at the beginning of its routes rather
+    /// than already at its firing position.
+    /// </remarks>
     public int SetUp(ArcheryLevel level)
     {
+        Stop();
         _enemies.Clear();
         _enemyTargetZones.Clear();
         level.Root.GetBehavioursInChildren(_enemies);
         level.Root.GetBehavioursInChildren(_enemyTargetZones);
-
-        // An enemy announced again (the same level set up twice) keeps where it was on its route.
-        (_previousStates, _states) = (_states, _previousStates);
         _states.Clear();
         foreach (var enemy in _enemies)
         {
-            _states[enemy] = _previousStates.TryGetValue(enemy, out var kept) ? kept : new EnemyState(enemy);
+            _states[enemy] = new EnemyState(enemy);
         }
 
-        _previousStates.Clear();
         _archery.SetUp(_enemies.Count > 0);
         return _enemies.Count;
     }
@@ -98,7 +110,7 @@ public sealed class EnemyDirector
     /// <summary>The round's first arrow landed: patrols end and every enemy goes into battle.</summary>
     public void ActivateEnemies()
     {
-        _enemyPatrolDisposables.Clear();
+        Stop();
         for (int i = 0; i < _enemies.Count; i++)
         {
             var state = _states[_enemies[i]];
@@ -279,7 +291,7 @@ public sealed class EnemyDirector
             else
             {
                 state.WaypointTimer += dt;
-                if (state.WaypointTimer >= enemy.Waypoints[state.WaypointIndex].Delay)
+                if (state.WaypointTimer >= enemy.Waypoints[PlantedIndexFaultForTests ? enemy.Waypoints.Count : state.WaypointIndex].Delay)
                 {
                     state.Movement = EnemyMovement.Walking;
                     GoToNextTarget(state);
@@ -296,11 +308,9 @@ public sealed class EnemyDirector
         var enemy = state.Enemy;
         state.WaypointTimer = 0f;
         state.WaypointIndex = 0;
-        if (state.Movement == EnemyMovement.Walking)
-        {
-            state.Movement = EnemyMovement.WaitingAtWaypoint;
-        }
 
+        // The battle route starts from its first waypoint, whatever the patrol was doing.
+        state.Movement = EnemyMovement.WaitingAtWaypoint;
         enemy.StopRoute();
         enemy.SetWalkSpeed(enemy.BattleWalkSpeed);
         if (enemy.Waypoints.Count > 0)

@@ -59,6 +59,28 @@ public sealed class RoundOutcome
         Events.LoseConditionReached.Raise();
     }
 
+    /// <summary>
+    /// The round flow ended the round without this side's win or loss (the developer's keys and options): the
+    /// round's phases of play end all the same, so that no aim, battle or enemy shot goes on behind the
+    /// round-end window, and the view goes back behind cover. A bonus run (no archery level) has none of them.
+    /// </summary>
+    public void EndedElsewhere()
+    {
+        if (_round.IsRoundEnded || !_round.IsRoundStarted || _round.Level is null)
+        {
+            return;
+        }
+
+        _round.IsRoundEnded = true;
+        _endRoundSubscriptions();
+        var fp = _round.PlayerFP;
+        fp?.Idle();
+        _round.Services.Cameras.EnableCamera(GameplayCamera.Default);
+        fp?.ShowRenderers(false);
+        fp?.ActivateHitbox(false);
+        _round.Services.IsFirstPersonMode.Value = false;
+    }
+
     private void ReturnToThirdPersonModeRoundWin() => ReturnToThirdPersonModeRoundEnd(won: true);
 
     private void ReturnToThirdPersonModeRoundFail() => ReturnToThirdPersonModeRoundEnd(won: false);

@@ -1,10 +1,15 @@
 using Engine.Devices;
+using Engine.Diagnostics;
+using Engine.Hosting;
 using Engine.Storage;
 using Engine.Timing;
+using Kestrel.AppCore;
 using Kestrel.AppManagers;
+using Kestrel.Autoplay;
 using Kestrel.UI;
 using Tessera.Modules.Input;
 using Tessera.Core.ManagersCore;
+using Tessera.Core.UI.Manager;
 
 namespace Kestrel.Tests.AppManagers;
 
@@ -56,6 +61,38 @@ public sealed class PauseTests
 
         keys.Press(Key.Escape);
         Assert.False(scene.Pause.IsPaused);
+    }
+
+    [Fact]
+    public void Esc_while_the_round_is_still_being_uncovered_opens_the_pause_menu_in_the_clear()
+    {
+        // The uncover runs on game time: a pause in the middle of it froze the cover nearly black over the pause
+        // menu, and the cover swallows every click, Resume's included.
+        var finger = new AutoFinger();
+        using var host = EngineHost.CreateHeadless(new EngineOptions { Input = finger, Preferences = new MemoryPreferenceBackend() });
+        using var logs = new LogCapture();
+        GameBoot.Boot(host);
+        Assert.True(host.RunUntil(() => Kestrel.AppCore.AppCore.AppInitialized.Value && Managers.Get<MGame>()!.State == RoundState.Launched, 600, DesktopScene.Frame));
+        var ui = Managers.Get<UIManager>()!;
+        Assert.True(ui.FadeAlpha > 0f, "the round is already uncovered");
+
+        finger.SetKey(Key.Escape, true);
+        host.Step(DesktopScene.Frame);
+        finger.SetKey(Key.Escape, false);
+        var menu = ui.GetUIEntity<UIPPause>()!;
+        Assert.True(host.RunUntil(() => menu.IsWaitingForPress, 60, DesktopScene.Frame), "no pause menu");
+        Assert.True(Managers.Get<MPause>()!.IsPaused);
+        Assert.Equal(0f, ui.FadeAlpha);
+        Assert.False(ui.FadeBlocksTouches);
+
+        var corners = new System.Numerics.Vector3[4];
+        ((Engine.Scenes.RectTransform)menu.ResumeButton!.SceneObject.Transform).GetWorldCorners(corners);
+        finger.Down(new System.Numerics.Vector2((corners[0].X + corners[2].X) / 2f, (corners[0].Y + corners[2].Y) / 2f));
+        host.Step(DesktopScene.Frame);
+        finger.Up();
+        host.Step(DesktopScene.Frame);
+        Assert.False(Managers.Get<MPause>()!.IsPaused);
+        Assert.Empty(logs.Problems);
     }
 
     [Fact]
