@@ -27,7 +27,7 @@ internal static class AutoplayRun
         boot(host);
 
         // Steering the level order would be input a recording does not hold, so a recorded run leaves it to the game.
-        var player = Autoplayer.Start(finger, rounds, seed, steerLevels: cmd.RecordPath is null);
+        var player = Autoplayer.Start(finger, rounds, seed, AutoplaySkill.Named(cmd.AutoplaySkill), steerLevels: cmd.RecordPath is null);
         var snapshots = new List<Snapshot>();
         int snapshotAt = -1;
         int reported = 0;

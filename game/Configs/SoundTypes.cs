@@ -9,4 +9,7 @@ public enum SoundTypes
     ArrowHit = 3,
     ArrowHitEnemy = 4,
     Explosion = 5,
+
+    /// <summary>A press the game turns down (an upgrade the money does not cover).</summary>
+    UIRefused = 6,
 }

@@ -189,6 +189,7 @@ public sealed class SGameplay : BaseSystem
         var services = round.Services;
         var config = round.Config;
         round.IsRoundEnded = false;
+        round.TuneForProgress();
         Time.FixedDeltaTime = _startFixedDeltaTime;
         services.Cameras.SetFOV(GameplayCamera.Camera2, config.FirstPersonCameraFOV.X);
         services.PlayerHealth.Value = config.PlayerHealth;

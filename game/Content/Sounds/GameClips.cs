@@ -19,6 +19,7 @@ public static class GameClips
         [nameof(SoundTypes.ArrowHit)] = ThunkSynth.Make,
         [nameof(SoundTypes.ArrowHitEnemy)] = FleshThudSynth.Make,
         [nameof(SoundTypes.Explosion)] = BoomSynth.Make,
+        [nameof(SoundTypes.UIRefused)] = RefusedSynth.Make,
         [DefaultMusic] = MusicLoopSynth.Make,
     };
 

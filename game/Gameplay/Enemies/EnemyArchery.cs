@@ -12,7 +12,7 @@ namespace Kestrel.Gameplay.Enemies;
 
 /// <summary>
 /// The enemies' shots: an arrow is nocked and aimed (at the player, or at a random point of a random target
-/// zone), held for <see cref="EnemyDrawMilliseconds"/> of game time, then let go into the enemy arrows' flight.
+/// zone), held for <see cref="EnemyDrawMilliseconds"/> of game time (as shipped; the difficulty step scales it), then let go into the enemy arrows' flight.
 /// </summary>
 public sealed class EnemyArchery
 {
@@ -99,7 +99,7 @@ public sealed class EnemyArchery
         enemy.DrawArrow();
 
         state.DrawnArrow = arrow;
-        state.DrawTimer = EnemyDrawMilliseconds / 1000f;
+        state.DrawTimer = _round.Tuning.EnemyDrawSeconds;
         state.DrawRound = _roundSerial;
         _drawingEnemies.Add(state);
     }
@@ -174,7 +174,7 @@ public sealed class EnemyArchery
     private Vector3 ChooseEnemyTarget()
     {
         float roll = SharedRandom.Value;
-        if (_round.Config.PlayerHitChance >= roll || _targetZones.Count == 0)
+        if (_round.Tuning.PlayerHitChance >= roll || _targetZones.Count == 0)
         {
             return _round.PlayerHitboxPosition();
         }

@@ -23,6 +23,7 @@ public sealed class MSoundTests : IDisposable
         { SoundTypes.ArrowHit, 0.8f },
         { SoundTypes.ArrowHitEnemy, 1f },
         { SoundTypes.Explosion, 1f },
+        { SoundTypes.UIRefused, 0.7f },
     };
 
     [Theory]

@@ -88,7 +88,7 @@ public sealed class PauseTests
     [Fact]
     public void Esc_on_the_main_window_asks_before_quitting_and_stay_keeps_the_game()
     {
-        using var scene = new DesktopScene(loadLevelInMenu: false);
+        using var scene = new DesktopScene(pressPlay: false);
         var main = scene.UI.GetUIEntity<UIWMain>()!;
         Assert.True(scene.Host.RunUntil(() => main.IsWaitingForPress && scene.UI.FadeAlpha == 0f, 300, DesktopScene.Frame));
         var keys = new ScriptedKeys(scene);
@@ -101,6 +101,26 @@ public sealed class PauseTests
         scene.Tap(ask.StayButton!);
         Assert.True(scene.Host.RunUntil(() => !ask.IsVisible, 60, DesktopScene.Frame));
         Assert.False(scene.Host.QuitRequested);
+        Assert.Equal(RoundState.NoRound, scene.Game.State);
+    }
+
+    [Fact]
+    public void The_main_windows_quit_asks_first_and_its_yes_saves_and_quits()
+    {
+        var store = new MemoryPreferenceBackend();
+        using var scene = new DesktopScene(store, pressPlay: false);
+        var main = scene.UI.GetUIEntity<UIWMain>()!;
+        Assert.True(scene.Host.RunUntil(() => main.IsWaitingForPress && scene.UI.FadeAlpha == 0f, 300, DesktopScene.Frame));
+        Managers.Get<MData>()!.TotalPlaytime.Value = 4321;
+
+        scene.Tap(main.QuitButton!);
+        var ask = scene.UI.GetUIEntity<UIPQuitConfirm>()!;
+        Assert.True(scene.Host.RunUntil(() => ask.IsWaitingForPress, 60, DesktopScene.Frame));
+        Assert.False(scene.Host.QuitRequested);
+
+        scene.Tap(ask.QuitButton!);
+        Assert.True(scene.Host.QuitRequested || scene.Host.HasQuit);
+        Assert.Equal(4321, store.Load()[MData.Keys.TotalPlaytime].Int);
     }
 
     /// <summary>Key presses for a scene whose input is the finger: the keys ride on the same source.</summary>

@@ -2,6 +2,7 @@ using Engine.Diagnostics;
 using Engine.Scenes;
 using Engine.Timing;
 using Kestrel.AppManagers;
+using Kestrel.Testing;
 using Kestrel.Autoplay;
 using Kestrel.Systems;
 using Kestrel.UI;
@@ -56,7 +57,7 @@ public sealed class AutoplayerTests
     {
         using var scene = new AutoplayScene();
         var host = scene.Host;
-        Assert.True(host.RunUntil(() => Managers.Get<MGame>()!.State == RoundState.Launched, 600, AutoplayScene.Frame));
+        MainWindowStart.PressPlay(host, frame: AutoplayScene.Frame);
         var gameplay = Objects.FindFirst<SGameplay>()!;
         var config = Managers.Get<MConfig>()!.Core;
         var data = Managers.Get<MData>()!;

@@ -37,6 +37,10 @@ public sealed class MainSceneRun : IDisposable
         GameBoot.Boot(Host, loadLevelInMenu: loadLevelInMenu);
         Assert.True(Host.RunUntil(() => Kestrel.AppCore.AppCore.AppInitialized.Value, 600), "start-up never finished");
         Assert.True(Host.RunUntil(() => Uncovered, 120), "start-up never uncovered the screen");
+        if (loadLevelInMenu)
+        {
+            Kestrel.Testing.MainWindowStart.PressPlay(Host);
+        }
         Events.RoundStarted.Subscribe(_ => _signals.Add("Started"));
         Events.RoundFinished.Subscribe(won => _signals.Add(won ? "Finished(won)" : "Finished(lost)"));
         Events.RoundEndNext.Subscribe(_ => _signals.Add("EndNext"));
