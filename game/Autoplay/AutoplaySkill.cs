@@ -19,7 +19,7 @@ public sealed record AutoplaySkill
     /// </summary>
     public static AutoplaySkill Novice { get; } = new()
     {
-        AimErrorDegrees = 1.5f,
+        AimErrorDegrees = 1.3f,
         HeadShare = 0.2f,
         HandLagSeconds = 0.28f,
         MaxTurnDegreesPerSecond = 50f,

@@ -56,11 +56,11 @@ public sealed class RoundContext
     /// <summary>Subscriptions that last one round (cleared at set-up and at the round's end).</summary>
     public CompositeDisposable RoundDisposables { get; } = new();
 
-    /// <summary>Takes the player's progress as it stands now into the round's numbers.</summary>
-    public void TuneForProgress()
+    /// <summary>Takes the player's progress as it stands now into the numbers of a round on <paramref name="level"/>.</summary>
+    public void TuneForProgress(ArcheryLevel? level)
     {
         var progress = Services.Progress?.Invoke() ?? PlayerProgress.None;
-        Tuning = RoundTuning.For(Services.Config, Services.UpgradeEffects, Services.DifficultySteps, progress);
+        Tuning = RoundTuning.For(Services.Config, Services.UpgradeEffects, Services.DifficultySteps, progress, level?.Root.Name);
     }
 
     public int AliveEnemiesCount()

@@ -189,7 +189,6 @@ public sealed class SGameplay : BaseSystem
         var services = round.Services;
         var config = round.Config;
         round.IsRoundEnded = false;
-        round.TuneForProgress();
         Time.FixedDeltaTime = _startFixedDeltaTime;
         services.Cameras.SetFOV(GameplayCamera.Camera2, config.FirstPersonCameraFOV.X);
         services.PlayerHealth.Value = config.PlayerHealth;
@@ -204,6 +203,7 @@ public sealed class SGameplay : BaseSystem
 
         var level = services.Levels.CurrentLevel;
         round.Level = level;
+        round.TuneForProgress(level);
         if (level is null)
         {
             return;

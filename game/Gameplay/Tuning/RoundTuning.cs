@@ -45,8 +45,11 @@ public sealed class RoundTuning
     /// <summary>The shipped tuning: nothing bought, step 0.</summary>
     public static RoundTuning Shipped(CoreConfig core) => new(core);
 
-    /// <summary>The tuning for <paramref name="progress"/>; a missing effects or steps asset leaves its side as shipped.</summary>
-    public static RoundTuning For(CoreConfig core, UpgradeEffectsConfig? upgrades, DifficultyStepsConfig? steps, PlayerProgress progress)
+    /// <summary>
+    /// The tuning for <paramref name="progress"/> on the level called <paramref name="levelName"/> (its own step
+    /// offset, if the steps asset lists it); a missing effects or steps asset leaves its side as shipped.
+    /// </summary>
+    public static RoundTuning For(CoreConfig core, UpgradeEffectsConfig? upgrades, DifficultyStepsConfig? steps, PlayerProgress progress, string? levelName = null)
     {
         ArgumentNullException.ThrowIfNull(core);
         var shipped = new RoundTuning(core);
@@ -62,7 +65,7 @@ public sealed class RoundTuning
             damageGain = upgrades.Shield.Damage.At(upgrades.Shield.Capped(progress.Shield));
         }
 
-        var step = steps?.At(progress.DifficultyStep) ?? new DifficultyStep();
+        var step = steps?.At(steps.StepOn(levelName, progress.DifficultyStep)) ?? new DifficultyStep();
         return new RoundTuning(core)
         {
             LaunchSpeedIncrease = shipped.LaunchSpeedIncrease * (1f + drawGain),
