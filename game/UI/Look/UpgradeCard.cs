@@ -24,9 +24,9 @@ public static class UpgradeCard
         element.NameTextColorActive = Palette.Text;
         element.NameTextColorInactive = Palette.TextDim;
         element.Face = button.SceneObject.Transform.Parent as RectTransform;
-        element.NameText = Widgets.Label(face, "Name", caption, new Vector2(0.5f, 0.5f), new Vector2(0f, 26f), new Vector2(260f, 50f), 42f, Palette.Text);
-        element.LevelText = Widgets.Label(face, "Level", "lvl 1", new Vector2(0.5f, 0.5f), new Vector2(0f, -10f), new Vector2(260f, 34f), 28f, Palette.TextDim);
-        element.NextText = Widgets.Label(face, "Next", string.Empty, new Vector2(0.5f, 0.5f), new Vector2(0f, -58f), new Vector2(264f, 60f), 26f, Palette.Green);
+        element.NameText = Widgets.Label(face, "Name", caption, new Vector2(0.5f, 0.5f), new Vector2(0f, 30f), new Vector2(260f, 50f), 42f, Palette.Text);
+        element.LevelText = Widgets.Label(face, "Level", "lvl 1", new Vector2(0.5f, 0.5f), new Vector2(0f, -6f), new Vector2(260f, 34f), 28f, Palette.TextDim);
+        element.NextText = Widgets.Label(face, "Next", string.Empty, new Vector2(0.5f, 0.5f), new Vector2(0f, -48f), new Vector2(264f, 60f), 26f, Palette.Green);
 
         var price = Widgets.Node(face, "Price", new Vector2(0.5f, 0f), new Vector2(0f, 14f), new Vector2(220f, 60f));
         Widgets.Shape(price, SpriteShape.RoundedRectangle, Palette.Ink, 31f);
