@@ -18,6 +18,7 @@ public sealed class RoundTuning
         EnemyArrowDamage = core.EnemyArrowDamage;
         PlayerHitChance = core.PlayerHitChance;
         EnemyAttackInterval = core.EnemyAttackInterval;
+        FastestEnemyAttackInterval = core.EnemyAttackInterval.X;
         EnemyDrawSeconds = Enemies.EnemyArchery.EnemyDrawMilliseconds / 1000f;
     }
 
@@ -38,6 +39,12 @@ public sealed class RoundTuning
 
     /// <summary>Range of each enemy's time between shots, seconds (difficulty).</summary>
     public Vector2 EnemyAttackInterval { get; private init; }
+
+    /// <summary>
+    /// The shortest time between one enemy's shots at any step of the table: what the enemies' arrows are built
+    /// for at level load, so that the pool is the same size whatever the step (and never grows mid-battle).
+    /// </summary>
+    public float FastestEnemyAttackInterval { get; private init; }
 
     /// <summary>Seconds an enemy holds its drawn arrow before it leaves the bow (difficulty).</summary>
     public float EnemyDrawSeconds { get; private init; }
@@ -74,7 +81,19 @@ public sealed class RoundTuning
             EnemyArrowDamage = shipped.EnemyArrowDamage * (1f - damageGain),
             PlayerHitChance = Math.Clamp(shipped.PlayerHitChance * step.HitChance, 0f, 1f),
             EnemyAttackInterval = shipped.EnemyAttackInterval * step.AttackInterval,
+            FastestEnemyAttackInterval = shipped.FastestEnemyAttackInterval * FastestFactor(steps),
             EnemyDrawSeconds = shipped.EnemyDrawSeconds * step.DrawTime,
         };
+    }
+
+    private static float FastestFactor(DifficultyStepsConfig? steps)
+    {
+        float fastest = 1f;
+        for (int i = 0; steps is not null && i < steps.Steps.Count; i++)
+        {
+            fastest = MathF.Min(fastest, steps.Steps[i].AttackInterval);
+        }
+
+        return fastest;
     }
 }
