@@ -17,8 +17,8 @@ internal static class AutoplayRun
     /// <summary>The frame the headless run steps: a steady 30 frames a second of game.</summary>
     public const float Frame = 1f / 30f;
 
-    /// <summary>Frames one round may take before the run is called stuck (three minutes of game).</summary>
-    private const int FramesPerRoundLimit = 180 * 30;
+    /// <summary>Frames one round may take before the run is called stuck (five minutes of game: a novice on the long range can take three).</summary>
+    private const int FramesPerRoundLimit = 300 * 30;
 
     public static int Headless(EngineHost host, CommandLine cmd, AutoFinger finger, int seed, Action<EngineHost> boot)
     {
@@ -27,7 +27,7 @@ internal static class AutoplayRun
         boot(host);
 
         // Steering the level order would be input a recording does not hold, so a recorded run leaves it to the game.
-        var player = Autoplayer.Start(finger, rounds, seed, steerLevels: cmd.RecordPath is null);
+        var player = Autoplayer.Start(finger, rounds, seed, AutoplaySkill.Named(cmd.AutoplaySkill), steerLevels: cmd.RecordPath is null);
         var snapshots = new List<Snapshot>();
         int snapshotAt = -1;
         int reported = 0;

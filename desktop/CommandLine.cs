@@ -28,6 +28,7 @@ public sealed class CommandLine
           --benchmark-frames N     measure N frames, print mean and 99th-percentile frame time
           --autoplay N             play N rounds with the built-in player (with --headless: no window, prints a balance table)
           --autoplay-report FILE   also write the balance table to FILE as JSON
+          --autoplay-skill S       how the built-in player plays: novice or expert (default)
           --seed N                 seed the game's and the built-in player's random (default 1 for autoplay)
           --record FILE            record the session (seed, saved values, every frame's input) to FILE on exit
           --replay FILE            play a recording back without a window and say whether it came out the same
@@ -80,6 +81,9 @@ public sealed class CommandLine
 
     /// <summary>Where the built-in player's balance table goes as JSON.</summary>
     public string? AutoplayReport { get; private set; }
+
+    /// <summary>The built-in player's skill preset (none: expert).</summary>
+    public string? AutoplaySkill { get; private set; }
 
     public int? Seed { get; private set; }
 
@@ -297,6 +301,15 @@ public sealed class CommandLine
                     if (string.IsNullOrWhiteSpace(cmd.AutoplayReport))
                     {
                         error = "--autoplay-report needs a file name.";
+                        return null;
+                    }
+
+                    break;
+                case "--autoplay-skill":
+                    cmd.AutoplaySkill = Value();
+                    if (Kestrel.Autoplay.AutoplaySkill.Named(cmd.AutoplaySkill) is null)
+                    {
+                        error = $"--autoplay-skill needs one of {string.Join(", ", Kestrel.Autoplay.AutoplaySkill.Names)}, got '{cmd.AutoplaySkill}'.";
                         return null;
                     }
 

@@ -246,7 +246,7 @@ static int Run(CommandLine cmd, DataPaths paths, string? screenshot, ILogSink co
         if (autoFinger is not null)
         {
             // Steering the level order would be input the recording does not hold, so a recorded run leaves it to the game.
-            Kestrel.Autoplay.Autoplayer.Start(autoFinger, cmd.AutoplayRounds!.Value, seed, steerLevels: recorder is null, quitWhenDone: true);
+            Kestrel.Autoplay.Autoplayer.Start(autoFinger, cmd.AutoplayRounds!.Value, seed, Kestrel.Autoplay.AutoplaySkill.Named(cmd.AutoplaySkill), steerLevels: recorder is null, quitWhenDone: true);
         }
 
         if (scriptedFinger is not null)

@@ -13,6 +13,7 @@ shot() { # file, args...
   xvfb-run -a -s "-screen 0 1280x720x24" dotnet "$app" --data-dir "$data/$(basename "$file" .png)" --screenshot "$file" "$@" >/dev/null 2>&1
   echo "wrote docs/$(basename "$file")"
 }
-shot aim.png --script full-draw --frames 400
+shot main.png --frames 150
+shot aim.png --script full-draw --frames 520
 shot round-won.png --scene screens-won
-shot dusk.png --level 4 --color-scheme Dusk --frames 150
+shot dusk.png --level 4 --color-scheme Dusk --script play --frames 330

@@ -43,6 +43,8 @@ internal static class PlaySoak
             return 1;
         }
 
+        Kestrel.Testing.MainWindowStart.PressPlay(host, frame: Frame);
+
         if (!host.RunUntil(() => host.Collections.IsCounting, 600, Frame))
         {
             Console.Error.WriteLine("No round started.");

@@ -55,17 +55,19 @@ public sealed class AppCore : MBWithLog
             Engine.Diagnostics.Log.Enabled = false;
         }
 
-        // Without a level loaded at start-up, play begins from the main window's play button.
-        if (AppParameters.LoadLevelInMenu)
+        // Play begins from the main window's play button: over the level loaded at start-up, or (without a level
+        // loaded at start-up) before any level.
+        if (AppParameters.LoadLevelInMenu && !AppParameters.StartOnMainWindow)
         {
             await UIM.ShowWindow<UIWGameplay>(true);
+            await UIM.FadeOut(1f);
         }
         else
         {
-            await Managers.Get<MGame>()!.Screens.ShowMainWindow();
+            // The main window fades in while the level is uncovered under it.
+            await Task.WhenAll(Managers.Get<MGame>()!.Screens.ShowMainWindow(), UIM.FadeOut(1f));
         }
 
-        await UIM.FadeOut(1f);
         UIM.SetFadeColor(Color.Black);
     }
 }

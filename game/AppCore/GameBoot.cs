@@ -8,13 +8,13 @@ namespace Kestrel.AppCore;
 public static class GameBoot
 {
     /// <summary>
-    /// Boots on <paramref name="host"/>; <paramref name="loadLevelInMenu"/> is the main scene's start-up switch
-    /// (as shipped, on).
+    /// Boots on <paramref name="host"/>; <paramref name="loadLevelInMenu"/> and <paramref name="startOnMainWindow"/>
+    /// are the main scene's start-up switches (as shipped, both on: the main window over the loaded level).
     /// </summary>
-    public static void Boot(EngineHost host, string? firstScene = null, bool loadLevelInMenu = true)
+    public static void Boot(EngineHost host, string? firstScene = null, bool loadLevelInMenu = true, bool startOnMainWindow = true)
     {
         GameContent.Register(host);
-        GameScenes.RegisterAll(loadLevelInMenu);
+        GameScenes.RegisterAll(loadLevelInMenu, startOnMainWindow);
         Tessera.Core.ECS.Systems.RegisterAutomaticallyAfterFirstSceneLoad();
         host.Boot(firstScene ?? GameScenes.LoadingSceneName);
     }

@@ -26,11 +26,13 @@ public static class GameScenes
     /// <summary>
     /// Registers both scenes. <paramref name="loadLevelInMenu"/> is the main scene's start-up switch: on (as
     /// shipped), start-up loads the saved level and rounds follow one another; off, play starts from the main window.
+    /// <paramref name="startOnMainWindow"/> (as shipped, on) opens the game on the main window over the loaded
+    /// level; off, the first round starts as soon as its level is loaded.
     /// </summary>
-    public static void RegisterAll(bool loadLevelInMenu = true)
+    public static void RegisterAll(bool loadLevelInMenu = true, bool startOnMainWindow = true)
     {
         SceneManager.Register(new SceneDefinition(LoadingSceneName, BuildLoading));
-        SceneManager.Register(new SceneDefinition(AppLoader.MainSceneName, scene => BuildMain(scene, loadLevelInMenu)));
+        SceneManager.Register(new SceneDefinition(AppLoader.MainSceneName, scene => BuildMain(scene, loadLevelInMenu, startOnMainWindow)));
     }
 
     private static void BuildLoading(Scene scene)
@@ -74,7 +76,7 @@ public static class GameScenes
         return label;
     }
 
-    private static void BuildMain(Scene scene, bool loadLevelInMenu)
+    private static void BuildMain(Scene scene, bool loadLevelInMenu, bool startOnMainWindow)
     {
         new SceneObject("ManagersContainer").AddBehaviour<ManagersContainer>();
 
@@ -118,7 +120,7 @@ public static class GameScenes
         BuildGameplay();
 
         var app = new SceneObject("App");
-        app.AddBehaviour<AppParameters>().Configure(loadLevelInMenu, disableMultitouch: true);
+        app.AddBehaviour<AppParameters>().Configure(loadLevelInMenu, disableMultitouch: true, startOnMainWindow);
         app.AddBehaviour<AppCore>();
     }
 }

@@ -19,6 +19,8 @@ public sealed class MConfig : Manager<MConfig>
     private CameraConfig? _cameraConfig;
     private LevelsConfig? _levelsConfig;
     private UpgradesConfig? _upgradesConfig;
+    private UpgradeEffectsConfig? _upgradeEffectsConfig;
+    private DifficultyStepsConfig? _difficultyStepsConfig;
 
     // Held so that the curve presets stay findable by Curves; there is no property.
     private CurvesConfig? _curvesConfig;
@@ -34,6 +36,12 @@ public sealed class MConfig : Manager<MConfig>
 
     public UpgradesConfig Upgrades => _upgradesConfig ?? throw NotStated(nameof(UpgradesConfig));
 
+    /// <summary>What each upgrade level changes in play.</summary>
+    public UpgradeEffectsConfig UpgradeEffects => _upgradeEffectsConfig ?? throw NotStated(nameof(UpgradeEffectsConfig));
+
+    /// <summary>What each difficulty step changes in the enemies.</summary>
+    public DifficultyStepsConfig DifficultySteps => _difficultyStepsConfig ?? throw NotStated(nameof(DifficultyStepsConfig));
+
     /// <summary>Where the assets are read from (set before the manager wakes); default: the assets beside the game.</summary>
     public void Configure(string assetsRoot) => _assetsRoot = assetsRoot;
 
@@ -47,6 +55,8 @@ public sealed class MConfig : Manager<MConfig>
         _cameraConfig = Register(loader.Load<CameraConfig>());
         _levelsConfig = Register(loader.Load<LevelsConfig>());
         _upgradesConfig = Register(loader.Load<UpgradesConfig>());
+        _upgradeEffectsConfig = Register(loader.Load<UpgradeEffectsConfig>());
+        _difficultyStepsConfig = Register(loader.Load<DifficultyStepsConfig>());
         _curvesConfig = Register(loader.Load<CurvesConfig>());
     }
 
@@ -58,6 +68,8 @@ public sealed class MConfig : Manager<MConfig>
         failed |= Missing(_cameraConfig, nameof(CameraConfig));
         failed |= Missing(_levelsConfig, nameof(LevelsConfig));
         failed |= Missing(_upgradesConfig, nameof(UpgradesConfig));
+        failed |= Missing(_upgradeEffectsConfig, nameof(UpgradeEffectsConfig));
+        failed |= Missing(_difficultyStepsConfig, nameof(DifficultyStepsConfig));
         if (failed)
         {
             LogError(InitializationFailed);

@@ -62,6 +62,16 @@ public sealed class MDynamicDifficulty : Manager<MDynamicDifficulty>
         }
     }
 
+    /// <summary>
+    /// Puts the step at <paramref name="step"/>, kept within the configured bounds (the developer panel's setter);
+    /// the enemies play it from the next round's set-up.
+    /// </summary>
+    public void SetDifficulty(int step)
+    {
+        var bounds = _difConfig!.MinMaxDifficulties;
+        _mData!.CurrentDifficulty.Value = (int)Math.Clamp(step, bounds.X, bounds.Y);
+    }
+
     public void IncreaseDifficulty()
     {
         var step = _mData!.CurrentDifficulty;

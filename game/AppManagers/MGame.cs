@@ -68,9 +68,24 @@ public sealed class MGame : Manager<MGame>
     /// What the gameplay controller starts when a level has been announced: with levels loaded from the menu,
     /// the launch of the round; otherwise the announcement comes from a launch's own load, which goes on by itself.
     /// </summary>
-    public Task OnLevelAnnounced() => AppParameters.LoadLevelInMenu ? LaunchRound() : Task.CompletedTask;
+    /// <remarks>
+    /// With <see cref="AppParameters.StartOnMainWindow"/>, the level loaded at start-up waits under the main window
+    /// instead: its play button (<see cref="Play"/>) launches that first round.
+    /// </remarks>
+    public Task OnLevelAnnounced()
+    {
+        if (!AppParameters.LoadLevelInMenu || (AppParameters.StartOnMainWindow && _launchCount == 0))
+        {
+            return Task.CompletedTask;
+        }
 
-    /// <summary>The main window's play button: launches a round unless one is already under way.</summary>
+        return LaunchRound();
+    }
+
+    /// <summary>
+    /// The main window's play button: launches a round unless one is already under way (with levels loaded from
+    /// the menu, on the level loaded under the window; otherwise it loads it).
+    /// </summary>
     public void Play()
     {
         if (_state is RoundState.Launching or RoundState.Launched or RoundState.Ending)

@@ -98,7 +98,16 @@ public sealed class MPause : Manager<MPause>
         }
         else if (UI?.CurrentWindow.CurrentValue is UIWMain { IsVisible: true })
         {
-            UI.ShowPanel<UIPQuitConfirm>(withAnimation: true).RunParallel();
+            AskToQuit();
+        }
+    }
+
+    /// <summary>Asks whether to quit (the main window's quit button, and Esc there).</summary>
+    public void AskToQuit()
+    {
+        if (!Shows<UIPQuitConfirm>())
+        {
+            UI?.ShowPanel<UIPQuitConfirm>(withAnimation: true).RunParallel();
         }
     }
 

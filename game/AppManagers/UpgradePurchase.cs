@@ -17,12 +17,20 @@ public static class UpgradePurchase
         return CostRule(config, type).GetCost(level.Value);
     }
 
-    /// <summary>Buys one level of <paramref name="type"/> if the money covers its price; false (nothing changed) otherwise.</summary>
-    public static bool TryBuy(MData data, UpgradesConfig config, UpgradeType type)
+    /// <summary>
+    /// Buys one level of <paramref name="type"/> if the money covers its price and the upgrade is below
+    /// <paramref name="maxLevel"/>; false (nothing changed) otherwise.
+    /// </summary>
+    public static bool TryBuy(MData data, UpgradesConfig config, UpgradeType type, int maxLevel = int.MaxValue)
     {
         ArgumentNullException.ThrowIfNull(data);
         ArgumentNullException.ThrowIfNull(config);
         var level = UpgradesConfig.GetUpgradeRP(type);
+        if (level.Value >= maxLevel)
+        {
+            return false;
+        }
+
         int cost = CostRule(config, type).GetCost(level.Value);
 
         // A price below 1 would be a free level, or one that pays the buyer; the cost rule never yields one.

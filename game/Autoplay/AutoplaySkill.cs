@@ -1,12 +1,43 @@
 namespace Kestrel.Autoplay;
 
 /// <summary>
-/// How well the built-in player plays. The defaults stand for an attentive casual player: a hand that settles on
+/// How well the built-in player plays. The defaults (<see cref="Expert"/>) stand for an attentive casual player: a hand that settles on
 /// the mark in about a tenth of a second, a per-shot miss of about a degree, a breath between shots, a third of
 /// the shots meant for the head. Angles in degrees, times in real seconds.
 /// </summary>
 public sealed record AutoplaySkill
 {
+    /// <summary>The names --autoplay-skill takes.</summary>
+    public static readonly IReadOnlyList<string> Names = new[] { "novice", "expert" };
+
+    /// <summary>The attentive player the defaults describe.</summary>
+    public static AutoplaySkill Expert { get; } = new();
+
+    /// <summary>
+    /// A new player: a slower and shakier hand that takes longer to settle on the mark and is let go when it is
+    /// nearer than close enough, a wider miss, fewer head shots, and longer pauses between shots and before a press.
+    /// </summary>
+    public static AutoplaySkill Novice { get; } = new()
+    {
+        AimErrorDegrees = 1.3f,
+        HeadShare = 0.2f,
+        HandLagSeconds = 0.28f,
+        MaxTurnDegreesPerSecond = 50f,
+        ReleaseToleranceDegrees = 0.5f,
+        MinThinkSeconds = 0.6f,
+        MaxThinkSeconds = 1.6f,
+        MaxAimSeconds = 4f,
+        ReadSeconds = 1.2f,
+    };
+
+    /// <summary>The preset named <paramref name="name"/> ("novice" or "expert"), or null.</summary>
+    public static AutoplaySkill? Named(string? name) => name switch
+    {
+        "novice" => Novice,
+        "expert" => Expert,
+        _ => null,
+    };
+
     /// <summary>Spread (one standard deviation) of where a shot is released around the true aim, per axis.</summary>
     public float AimErrorDegrees { get; init; } = 0.9f;
 

@@ -112,6 +112,13 @@ public sealed class Autoplayer : MBWithLog
 
         if (uncovered && ui.GetUIEntity<UIWRoundEnd>() is { IsWaitingForPress: true } roundEnd)
         {
+            // Money first, as a person spends it: the cheapest card it can pay for, then the next, then on.
+            if (UpgradeToBuy(roundEnd) is { } card)
+            {
+                PressWhenRead(card.Button, dt, steer: false);
+                return;
+            }
+
             PressWhenRead(RoundEndButton(roundEnd), dt);
             return;
         }
@@ -167,6 +174,11 @@ public sealed class Autoplayer : MBWithLog
         var world = Managers.Get<MWorld>();
         var level = world?.CurrentLevel.Value;
         _current = Table.For(level?.SceneObject.Name ?? "(no level)");
+        if (Managers.Get<MData>() is { } data)
+        {
+            Table.CountStep(data.CurrentDifficulty.Value);
+            Table.NoteUpgrades(data.Upgrade1Level.Value, data.Upgrade2Level.Value, data.Upgrade3Level.Value);
+        }
         _bonus = world?.Player.Value is not null;
         if (_bonus)
         {
@@ -195,6 +207,11 @@ public sealed class Autoplayer : MBWithLog
         if (_gameplay is not null)
         {
             _watcher.Observe(_gameplay, Health());
+        }
+
+        if (Managers.Get<MData>() is { } data)
+        {
+            Table.NoteUpgrades(data.Upgrade1Level.Value, data.Upgrade2Level.Value, data.Upgrade3Level.Value);
         }
 
         _current.AddRound(new RoundTally(won, Time.UnscaledTime - _roundStart, _archer?.Shots ?? 0, _watcher.Hits, _watcher.HeadShots, _watcher.DamageTaken));
@@ -243,6 +260,24 @@ public sealed class Autoplayer : MBWithLog
 
         _finger!.Down(CentreOf(button.SceneObject.GetBehaviour<Graphic>()?.RectTransform ?? button.SceneObject.Transform as RectTransform));
         _buttonHeld = true;
+    }
+
+    // A card shown as affordable (not greyed, not complete); the cheapest of them.
+    private static UIEUpgradeButton? UpgradeToBuy(UIWRoundEnd window)
+    {
+        UIEUpgradeButton? best = null;
+        var cards = window.UpgradeButtons;
+        for (int i = 0; i < cards.Count; i++)
+        {
+            var card = cards[i];
+            if (card.Button is { Interactable: true } button && button.SceneObject.ActiveInHierarchy && card.IsAffordable && !card.IsComplete
+                && (best is null || card.CurrentCost < best.CurrentCost))
+            {
+                best = card;
+            }
+        }
+
+        return best;
     }
 
     // After a loss a person mostly tries again, sometimes declines; both lead to the next round.

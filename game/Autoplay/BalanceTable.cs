@@ -11,8 +11,27 @@ namespace Kestrel.Autoplay;
 public sealed class BalanceTable
 {
     private readonly List<LevelBalance> _levels = new();
+    private readonly SortedDictionary<int, int> _roundsAtStep = new();
+    private readonly int[] _upgradeLevels = new int[3];
 
     public IReadOnlyList<LevelBalance> Levels => _levels;
+
+    /// <summary>Rounds played at each difficulty step (the step as the round began).</summary>
+    public IReadOnlyDictionary<int, int> RoundsAtStep => _roundsAtStep;
+
+    /// <summary>The level each upgrade reached: BOW, QUIVER, SHIELD (Upgrade1..3).</summary>
+    public IReadOnlyList<int> UpgradeLevels => _upgradeLevels;
+
+    /// <summary>A round began at difficulty <paramref name="step"/> (once per round, so not per frame).</summary>
+    public void CountStep(int step) => _roundsAtStep[step] = _roundsAtStep.GetValueOrDefault(step) + 1;
+
+    /// <summary>The upgrades' levels as they stand now.</summary>
+    public void NoteUpgrades(int bow, int quiver, int shield)
+    {
+        _upgradeLevels[0] = bow;
+        _upgradeLevels[1] = quiver;
+        _upgradeLevels[2] = shield;
+    }
 
     public int Rounds
     {
@@ -55,10 +74,22 @@ public sealed class BalanceTable
             text.AppendLine(c, $"{l.Level,-16} {l.Rounds,6} {l.WinRate * 100,6:F1} {l.MeanSeconds,7:F1} {l.WorstSeconds,7:F1} {l.Shots,6} {l.Hits,6} {l.HeadShots,6} {l.MeanDamage,7:F1}");
         }
 
+        text.Append("difficulty step: rounds");
+        foreach (var (step, rounds) in _roundsAtStep)
+        {
+            text.Append(c, $"  {step:+0;-0;0}: {rounds}");
+        }
+
+        text.AppendLine();
+        text.AppendLine(c, $"upgrades reached: BOW {_upgradeLevels[0]}, QUIVER {_upgradeLevels[1]}, SHIELD {_upgradeLevels[2]}");
+
         return text.ToString();
     }
 
-    /// <summary>The table as JSON: one object per level with the same columns, plus the totals.</summary>
+    /// <summary>
+    /// The table as JSON: one object per level with the same columns, the totals, <c>difficulty</c> (rounds played
+    /// at each step, keyed by the step) and <c>upgrades</c> (the level each reached, keyed Upgrade1..3).
+    /// </summary>
     public string ToJson()
     {
         using var stream = new MemoryStream();
@@ -84,6 +115,18 @@ public sealed class BalanceTable
             }
 
             json.WriteEndArray();
+            json.WriteStartObject("difficulty");
+            foreach (var (step, rounds) in _roundsAtStep)
+            {
+                json.WriteNumber(step.ToString(CultureInfo.InvariantCulture), rounds);
+            }
+
+            json.WriteEndObject();
+            json.WriteStartObject("upgrades");
+            json.WriteNumber(nameof(Configs.UpgradeType.Upgrade1), _upgradeLevels[0]);
+            json.WriteNumber(nameof(Configs.UpgradeType.Upgrade2), _upgradeLevels[1]);
+            json.WriteNumber(nameof(Configs.UpgradeType.Upgrade3), _upgradeLevels[2]);
+            json.WriteEndObject();
             json.WriteEndObject();
         }
 

@@ -18,4 +18,7 @@ public enum SoundTypes
 
     /// <summary>The bonus runner reaching the finish.</summary>
     BonusFinish = 8,
+
+    /// <summary>A press the game turns down (an upgrade the money does not cover).</summary>
+    UIRefused = 9,
 }

@@ -10,7 +10,7 @@ namespace Kestrel.Dev;
 
 /// <summary>
 /// The game's own entries in the developer panel, all under <see cref="Category"/>: the profiler switch, the
-/// saved money and level, and actions that reset the saved data, win the running round and jump between levels.
+/// saved money and level, the difficulty step, and actions that reset the saved data, win the running round and jump between levels.
 /// Values read 0 and writes do nothing while <see cref="MData"/> is not registered.
 /// </summary>
 public sealed class DevOptions : INotifyPropertyChanged
@@ -88,6 +88,16 @@ public sealed class DevOptions : INotifyPropertyChanged
         }
     }
 
+    /// <summary>
+    /// The dynamic difficulty's step (0 is the shipped tuning); a value set here is kept within the configured
+    /// bounds and the enemies play it from the next round. Reads 0 without the difficulty manager.
+    /// </summary>
+    public int CurrentDifficulty
+    {
+        get => FindData()?.CurrentDifficulty.Value ?? 0;
+        set => Managers.Get<MDynamicDifficulty>()?.SetDifficulty(value);
+    }
+
     /// <summary>Clears the game's saved data and quits, so that the next start begins from defaults.</summary>
     public void ResetData()
     {
@@ -120,6 +130,7 @@ public sealed class DevOptions : INotifyPropertyChanged
         registry.Add(DevOption.Switch(Category, nameof(ProfilerEnabled), () => ProfilerEnabled, v => ProfilerEnabled = v));
         registry.Add(DevOption.Number(Category, nameof(CurrentMoney), () => CurrentMoney, v => CurrentMoney = v, smallStep: 100, largeStep: 1000));
         registry.Add(DevOption.Number(Category, nameof(CurrentLevel), () => CurrentLevel, v => CurrentLevel = v, smallStep: 1, largeStep: 10));
+        registry.Add(DevOption.Number(Category, nameof(CurrentDifficulty), () => CurrentDifficulty, v => CurrentDifficulty = v, smallStep: 1, largeStep: 3));
         registry.Add(DevOption.Command(Category, nameof(ResetData), ResetData, confirmPrompt: "Click again: reset all saved data and quit"));
         registry.Add(DevOption.Command(Category, nameof(WinRound), WinRound));
         registry.Add(DevOption.Command(Category, nameof(LaunchNextLevel), LaunchNextLevel));

@@ -1,6 +1,7 @@
 using Engine.Pooling;
 using Kestrel.AppManagers;
 using Kestrel.Configs;
+using Kestrel.Gameplay.Tuning;
 using R3;
 using Tessera.Core.ManagersCore;
 
@@ -33,6 +34,15 @@ public sealed class GameplayServices
 
     public IGameplayFeedback Feedback { get; init; } = SilentFeedback.Instance;
 
+    /// <summary>What the upgrades change in play; none: they change nothing.</summary>
+    public UpgradeEffectsConfig? UpgradeEffects { get; init; }
+
+    /// <summary>What the difficulty steps change in the enemies; none: every step plays as step 0.</summary>
+    public DifficultyStepsConfig? DifficultySteps { get; init; }
+
+    /// <summary>The bought levels and the difficulty step as they stand; none: nothing bought, step 0.</summary>
+    public Func<PlayerProgress>? Progress { get; init; }
+
     /// <summary>Starts the round flow's launch of a round (not awaited); none without the round flow (tests, tool scenes).</summary>
     public Func<Task>? LaunchRound { get; init; }
 
@@ -48,7 +58,11 @@ public sealed class GameplayServices
         Func<Task>? launchRound = Managers.Get<MGame>() is { } game ? game.OnLevelAnnounced : null;
         if (data is null)
         {
-            return new GameplayServices { Config = config.Core, Levels = levels, Input = input, Cameras = cameras, Pool = mainPool, Feedback = ManagedGameplayFeedback.FromManagers(), LaunchRound = launchRound };
+            return new GameplayServices
+            {
+                Config = config.Core, Levels = levels, Input = input, Cameras = cameras, Pool = mainPool, Feedback = ManagedGameplayFeedback.FromManagers(), LaunchRound = launchRound,
+                UpgradeEffects = config.UpgradeEffects, DifficultySteps = config.DifficultySteps,
+            };
         }
 
         return new GameplayServices
@@ -63,6 +77,9 @@ public sealed class GameplayServices
             LevelProgress = data.LevelProgress,
             Feedback = ManagedGameplayFeedback.FromManagers(),
             LaunchRound = launchRound,
+            UpgradeEffects = config.UpgradeEffects,
+            DifficultySteps = config.DifficultySteps,
+            Progress = () => new PlayerProgress(data.Upgrade1Level.Value, data.Upgrade2Level.Value, data.Upgrade3Level.Value, data.CurrentDifficulty.Value),
         };
     }
 }

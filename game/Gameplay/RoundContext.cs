@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Scenes;
 using Kestrel.Configs;
+using Kestrel.Gameplay.Tuning;
 using R3;
 
 namespace Kestrel.Gameplay;
@@ -18,11 +19,18 @@ public sealed class RoundContext
     {
         Services = services;
         _logError = logError;
+        Tuning = RoundTuning.Shipped(services.Config);
     }
 
     public GameplayServices Services { get; }
 
     public CoreConfig Config => Services.Config;
+
+    /// <summary>The round's numbers with the player's upgrades and the difficulty step in them (made at set-up).</summary>
+    public RoundTuning Tuning { get; private set; }
+
+    /// <summary>Which body hits the QUIVER turns into kills; it carries over between rounds.</summary>
+    public BodyKillMeter BodyKills { get; } = new();
 
     public ArcheryLevel? Level { get; set; }
 
@@ -47,6 +55,13 @@ public sealed class RoundContext
 
     /// <summary>Subscriptions that last one round (cleared at set-up and at the round's end).</summary>
     public CompositeDisposable RoundDisposables { get; } = new();
+
+    /// <summary>Takes the player's progress as it stands now into the numbers of a round on <paramref name="level"/>.</summary>
+    public void TuneForProgress(ArcheryLevel? level)
+    {
+        var progress = Services.Progress?.Invoke() ?? PlayerProgress.None;
+        Tuning = RoundTuning.For(Services.Config, Services.UpgradeEffects, Services.DifficultySteps, progress, level?.Root.Name);
+    }
 
     public int AliveEnemiesCount()
     {

@@ -204,6 +204,7 @@ public sealed class SGameplay : BaseSystem
 
         var level = services.Levels.CurrentLevel;
         round.Level = level;
+        round.TuneForProgress(level);
         if (level is null)
         {
             return;

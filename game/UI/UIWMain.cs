@@ -10,8 +10,8 @@ using Tessera.Modules.Input;
 namespace Kestrel.UI;
 
 /// <summary>
-/// The main window between levels: the game's name, the level to play and the play button. The play button
-/// launches a round; it is what starts play when levels are not loaded from the menu.
+/// The main window the game opens on, over the loaded level: the game's name, the level to play, the play button
+/// that launches the round, the settings and the way out (which asks first).
 /// </summary>
 public sealed class UIWMain : UIWindow
 {
@@ -23,6 +23,9 @@ public sealed class UIWMain : UIWindow
 
     /// <summary>Opens the desktop settings.</summary>
     public Button? SettingsButton { get; internal set; }
+
+    /// <summary>Asks before quitting, as Esc does here.</summary>
+    public Button? QuitButton { get; internal set; }
 
     internal TextLabel? LevelText { get; set; }
 
@@ -51,6 +54,7 @@ public sealed class UIWMain : UIWindow
     {
         PlayButton?.Clicked.Subscribe(this, static (_, w) => (w._mGame ?? Managers.Get<MGame>())?.Play()).AddTo(ButtonsBindingsDisposables);
         SettingsButton?.Clicked.Subscribe(static _ => Managers.Get<MPause>()?.OpenSettings()).AddTo(ButtonsBindingsDisposables);
+        QuitButton?.Clicked.Subscribe(static _ => Managers.Get<MPause>()?.AskToQuit()).AddTo(ButtonsBindingsDisposables);
         IsWaitingForPress = true;
     }
 

@@ -16,7 +16,8 @@ namespace Kestrel.Showcase.Scripts;
 /// <summary>
 /// A finger that plays the real game by itself, for looking at moments a screenshot cannot reach by hand: a full
 /// draw held on an archer, the return behind cover after a shot, the scene after a handful of hits. It aims the
-/// way a player does: a coarse drag behind cover, the aim button, then fine drags while the bow is drawn.
+/// way a player does: PLAY on the main window the game opens on, a coarse drag behind cover, the aim button,
+/// then fine drags while the bow is drawn.
 /// </summary>
 public sealed class ScriptedPlayer
 {
@@ -26,6 +27,7 @@ public sealed class ScriptedPlayer
         ["full-draw"] = "the bow held at full draw on the right-hand archer (the left-hand one is the nearest to the bow)",
         ["return"] = "one shot into an archer, then the way back behind cover",
         ["five-hits"] = "five arrows into archers and scenery, then behind cover",
+        ["play"] = "PLAY pressed on the main window: the round, seen from behind cover",
     };
 
     private readonly ScriptedInput _finger;
@@ -48,6 +50,27 @@ public sealed class ScriptedPlayer
     private IEnumerator Run()
     {
         while (Gameplay is not { IsRoundStarted: true })
+        {
+            yield return null;
+        }
+
+        // The game opens on the main window over the level: PLAY, as a player presses it.
+        var ui = Managers.Get<Tessera.Core.UI.Manager.UIManager>();
+        while (ui?.GetUIEntity<Kestrel.UI.UIWMain>() is { IsWaitingForPress: false, IsVisible: true } || ui is { IsTransitionRunning: true })
+        {
+            yield return null;
+        }
+
+        if (ui?.GetUIEntity<Kestrel.UI.UIWMain>() is { IsWaitingForPress: true, PlayButton: { } play })
+        {
+            var corners = new Vector3[4];
+            ((RectTransform)play.SceneObject.Transform).GetWorldCorners(corners);
+            _finger.Down(new Vector2((corners[0].X + corners[2].X) / 2f, (corners[0].Y + corners[2].Y) / 2f));
+            yield return null;
+            _finger.Up();
+        }
+
+        while (Managers.Get<MGame>() is not { State: RoundState.Launched })
         {
             yield return null;
         }
@@ -76,6 +99,9 @@ public sealed class ScriptedPlayer
             case "return":
                 yield return Draw(Chest(left), release: true);
                 Log.Info("[Script]: released at frame " + Engine.Timing.Time.FrameCount);
+                break;
+            case "play":
+                Log.Info("[Script]: playing");
                 break;
             case "five-hits":
                 for (int shot = 0; shot < 5; shot++)

@@ -50,6 +50,26 @@ public abstract class RoundHarness : EnemyFixture
 
     protected SpawnPool Pool { get; }
 
+    /// <summary>The bought levels and the difficulty step the round is set up with (default: none, step 0).</summary>
+    protected Kestrel.Gameplay.Tuning.PlayerProgress Progress { get; set; }
+
+    /// <summary>Whether the round reads the shipped upgrade effects and difficulty steps (off: the round knows of neither).</summary>
+    protected bool WithProgressionAssets { get; set; } = true;
+
+    /// <summary>The shipped upgrade effects, as the round reads them.</summary>
+    protected static UpgradeEffectsConfig ShippedUpgradeEffects => ShippedAssets.Value.Effects;
+
+    /// <summary>The shipped difficulty steps, as the round reads them.</summary>
+    protected static DifficultyStepsConfig ShippedDifficultySteps => ShippedAssets.Value.Steps;
+
+    private static readonly Lazy<(UpgradeEffectsConfig Effects, DifficultyStepsConfig Steps)> ShippedAssets = new(static () =>
+    {
+        var loader = new ConfigLoader(AssetPaths.DefaultRoot);
+        var effects = loader.Load<UpgradeEffectsConfig>() ?? throw new InvalidOperationException(string.Join("; ", loader.Errors));
+        var steps = loader.Load<DifficultyStepsConfig>() ?? throw new InvalidOperationException(string.Join("; ", loader.Errors));
+        return (effects, steps);
+    });
+
     protected SceneObject LevelRoot { get; }
 
     protected SGameplay System { get; private set; } = null!;
@@ -209,6 +229,9 @@ public abstract class RoundHarness : EnemyFixture
             Cameras = cameras,
             Pool = Pool,
             Feedback = Feedback,
+            UpgradeEffects = WithProgressionAssets ? ShippedUpgradeEffects : null,
+            DifficultySteps = WithProgressionAssets ? ShippedDifficultySteps : null,
+            Progress = WithProgressionAssets ? () => Progress : null,
         };
         System = gameplayObject.AddBehaviour<SGameplay>();
         System.Configure(Services);

@@ -13,6 +13,8 @@ public static class ConfigCatalog
         (nameof(CameraConfig), loader.Load<CameraConfig>()),
         (nameof(LevelsConfig), loader.Load<LevelsConfig>()),
         (nameof(UpgradesConfig), loader.Load<UpgradesConfig>()),
+        (nameof(UpgradeEffectsConfig), loader.Load<UpgradeEffectsConfig>()),
+        (nameof(DifficultyStepsConfig), loader.Load<DifficultyStepsConfig>()),
         (nameof(CurvesConfig), loader.Load<CurvesConfig>()),
         (nameof(DynamicDifficultyConfig), loader.Load<DynamicDifficultyConfig>()),
         (nameof(SoundsConfig), loader.Load<SoundsConfig>()),

@@ -28,6 +28,7 @@ public static class GameClips
         [nameof(SoundTypes.CoinCollected)] = CoinSynth.Make,
         [nameof(SoundTypes.BonusHurt)] = HurtSynth.Make,
         [nameof(SoundTypes.BonusFinish)] = FanfareSynth.Make,
+        [nameof(SoundTypes.UIRefused)] = RefusedSynth.Make,
         [DefaultMusic] = MusicLoopSynth.Make,
     };
 

@@ -201,10 +201,10 @@ public sealed class FirstPersonMode
     {
         var config = Config;
         var range = config.LaunchSpeed;
-        _aim.LaunchSpeed = MathX.Clamp(_aim.LaunchSpeed + (config.LaunchSpeedIncrease * Time.UnscaledDeltaTime), range.X, range.Y);
+        _aim.LaunchSpeed = MathX.Clamp(_aim.LaunchSpeed + (_round.Tuning.LaunchSpeedIncrease * Time.UnscaledDeltaTime), range.X, range.Y);
 
         float levelTime = Time.TimeSinceStart - _round.LevelLoadedTime;
-        var amplitude = config.AimFluctuationAmplitude;
+        var amplitude = _round.Tuning.AimFluctuationAmplitude;
         var frequency = config.AimFluctuationFrequency;
         var aimAngle = _aim.AimAngle;
         _aim.FinalAimAngle = new Vector2(

@@ -12,14 +12,14 @@ namespace Kestrel.Gameplay.Enemies;
 
 /// <summary>
 /// The enemies' shots: an arrow is nocked and aimed (at the player, or at a random point of a random target
-/// zone), held for <see cref="EnemyDrawMilliseconds"/> of game time, then let go into the enemy arrows' flight.
+/// zone), held for <see cref="EnemyDrawMilliseconds"/> of game time (as shipped; the difficulty step scales it), then let go into the enemy arrows' flight.
 /// </summary>
 public sealed class EnemyArchery
 {
     /// <summary>Milliseconds an enemy holds the drawn arrow before it leaves the bow.</summary>
     public const int EnemyDrawMilliseconds = 700;
 
-    /// <summary>Arrows one archer can have out at once: on the bow and a couple in the air.</summary>
+    /// <summary>Arrows one archer has out at once as shipped: on the bow and a couple in the air.</summary>
     private const int ArrowsInUsePerArcher = 3;
 
     private static readonly Quaternion ArrowOnBowTurn = MathX.Euler(0f, -90f, 0f);
@@ -59,10 +59,20 @@ public sealed class EnemyArchery
         {
             // Built now, while the level loads, rather than one at a time in the middle of the battle: the stuck
             // arrows the round keeps, plus a few in the air and on the bow for every archer.
-            _round.Services.Pool.Warm(_enemyArrowTemplate, Hits.PlayerDamage.MaxStuckArrows + (ArrowsInUsePerArcher * _round.Enemies.Count));
+            _round.Services.Pool.Warm(_enemyArrowTemplate, Hits.PlayerDamage.MaxStuckArrows + (ArrowsInUse() * _round.Enemies.Count));
         }
 
         SubscribeEnemyDraws();
+    }
+
+    // One on the bow and as many in the air as can be shot before the first of them is gone: an archer of a high
+    // difficulty step shoots faster than a miss flies out, and its arrows must not be built mid-battle. Counted
+    // for the fastest step there is, so that the pool does not change size with the step.
+    private int ArrowsInUse()
+    {
+        float fastest = MathF.Max(_round.Tuning.FastestEnemyAttackInterval, 0.05f);
+        int inAir = (int)MathF.Ceiling(_round.Config.EnemyArrowNoHitDespawnTime / fastest);
+        return Math.Max(ArrowsInUsePerArcher, 1 + inAir);
     }
 
     /// <summary>
@@ -99,7 +109,7 @@ public sealed class EnemyArchery
         enemy.DrawArrow();
 
         state.DrawnArrow = arrow;
-        state.DrawTimer = EnemyDrawMilliseconds / 1000f;
+        state.DrawTimer = _round.Tuning.EnemyDrawSeconds;
         state.DrawRound = _roundSerial;
         _drawingEnemies.Add(state);
     }
@@ -174,7 +184,7 @@ public sealed class EnemyArchery
     private Vector3 ChooseEnemyTarget()
     {
         float roll = SharedRandom.Value;
-        if (_round.Config.PlayerHitChance >= roll || _targetZones.Count == 0)
+        if (_round.Tuning.PlayerHitChance >= roll || _targetZones.Count == 0)
         {
             return _round.PlayerHitboxPosition();
         }

@@ -356,7 +356,7 @@ public sealed class EnemyDirector
         }
     }
 
-    private float NextAttackInterval() => SharedRandom.Range(_round.Config.EnemyAttackInterval.X, _round.Config.EnemyAttackInterval.Y);
+    private float NextAttackInterval() => SharedRandom.Range(_round.Tuning.EnemyAttackInterval.X, _round.Tuning.EnemyAttackInterval.Y);
 
     private static float RemainingDistance(Enemy enemy) =>
         enemy.NavMeshAgent is { IsActiveAndEnabled: true } agent ? agent.RemainingDistance : 0f;

@@ -75,7 +75,8 @@ public sealed class HitRules
                 return; // flies on through the dead
             }
 
-            if (!part!.IsHead && enemy.HitCounter < config.ArrowsToKillEnemy - 1 && !arrow.IsJointConnected)
+            // A wound, unless the QUIVER makes this body hit one that kills at once.
+            if (!part!.IsHead && enemy.HitCounter < config.ArrowsToKillEnemy - 1 && !arrow.IsJointConnected && !_round.BodyKills.Take(_round.Tuning.BodyKillShare))
             {
                 arrow.Move(probePoint);
                 Wound(arrow, part, enemy);

@@ -54,7 +54,7 @@ public sealed class PlayerDamage
         }
 
         var services = _round.Services;
-        services.PlayerHealth.Value -= _round.Config.EnemyArrowDamage;
+        services.PlayerHealth.Value -= _round.Tuning.EnemyArrowDamage;
         var direction = DamageDirectionOf(arrow.Origin);
         Events.PlayerDamaged.Raise(direction);
         services.Feedback.Vibrate(VibrationsTypes.MediumImpact);

@@ -5,7 +5,7 @@ using Engine.Scenes;
 
 namespace Kestrel.UI.Look;
 
-/// <summary>The main window: the game's name over the level, the level to play and a big play button.</summary>
+/// <summary>The main window: the game's name over the level, the level to play, a big play button, settings and quit.</summary>
 public static class MainLayout
 {
     public static void Build(SceneObject root)
@@ -32,6 +32,7 @@ public static class MainLayout
         window.LevelText = Widgets.Text(Widgets.Fill(level, "LevelText"), "LEVEL 1", 56f, Palette.Text);
         window.PlayButton = Widgets.RaisedButton(safe, "PlayButton", "PLAY", new Vector2(0.5f, 0.5f), new Vector2(0f, -170f), new Vector2(520f, 170f),
             Palette.Orange, Palette.OrangeDeep, 84f);
-        window.SettingsButton = Widgets.TextButton(safe, "SettingsButton", "SETTINGS", new Vector2(0.5f, 0.5f), new Vector2(0f, -320f), new Vector2(360f, 80f), 40f);
+        window.SettingsButton = Widgets.TextButton(safe, "SettingsButton", "SETTINGS", new Vector2(0.5f, 0.5f), new Vector2(-150f, -320f), new Vector2(280f, 80f), 40f);
+        window.QuitButton = Widgets.TextButton(safe, "QuitButton", "QUIT", new Vector2(0.5f, 0.5f), new Vector2(150f, -320f), new Vector2(280f, 80f), 40f);
     }
 }

@@ -6,10 +6,10 @@ using Kestrel.Configs;
 
 namespace Kestrel.UI.Look;
 
-/// <summary>One upgrade as a raised card: its picture, name, level and price; the whole card is the button.</summary>
+/// <summary>One upgrade as a raised card: its picture, name, level, what the next level gives and its price; the whole card is the button.</summary>
 public static class UpgradeCard
 {
-    public static readonly Vector2 Size = new(280f, 280f);
+    public static readonly Vector2 Size = new(280f, 330f);
 
     public static UIEUpgradeButton Build(SceneObject parent, string name, UpgradeType type, string caption, Vector2 position)
     {
@@ -23,13 +23,17 @@ public static class UpgradeCard
         element.Button = button;
         element.NameTextColorActive = Palette.Text;
         element.NameTextColorInactive = Palette.TextDim;
-        element.NameText = Widgets.Label(face, "Name", caption, new Vector2(0.5f, 0.5f), new Vector2(0f, 4f), new Vector2(260f, 50f), 42f, Palette.Text);
-        element.LevelText = Widgets.Label(face, "Level", "lvl 1", new Vector2(0.5f, 0.5f), new Vector2(0f, -34f), new Vector2(260f, 36f), 30f, Palette.TextDim);
+        element.Face = button.SceneObject.Transform.Parent as RectTransform;
+        element.NameText = Widgets.Label(face, "Name", caption, new Vector2(0.5f, 0.5f), new Vector2(0f, 30f), new Vector2(260f, 50f), 42f, Palette.Text);
+        element.LevelText = Widgets.Label(face, "Level", "lvl 1", new Vector2(0.5f, 0.5f), new Vector2(0f, -6f), new Vector2(260f, 34f), 28f, Palette.TextDim);
+        element.NextText = Widgets.Label(face, "Next", string.Empty, new Vector2(0.5f, 0.5f), new Vector2(0f, -48f), new Vector2(264f, 60f), 26f, Palette.Green);
 
         var price = Widgets.Node(face, "Price", new Vector2(0.5f, 0f), new Vector2(0f, 14f), new Vector2(220f, 60f));
         Widgets.Shape(price, SpriteShape.RoundedRectangle, Palette.Ink, 31f);
         Icons.Coin(Widgets.Node(price, "Coin", new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(46f, 46f)));
         element.CostText = Widgets.Label(price, "Cost", "0", new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(150f, 56f), 42f, Palette.Gold, TextAlignment.Right);
+        element.CostTextColorActive = Palette.Gold;
+        element.CostTextColorInactive = Palette.Red;
         return element;
     }
 

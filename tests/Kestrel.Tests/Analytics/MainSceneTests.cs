@@ -23,9 +23,10 @@ public sealed class MainSceneTests : IDisposable
         {
             GameBoot.Boot(host);
             Assert.True(host.RunUntil(() => Kestrel.AppCore.AppCore.AppInitialized.Value, 600));
+            Kestrel.Testing.MainWindowStart.PressPlay(host);
             levelName = Managers.Get<MWorld>()!.CurrentLevelAnalyticsData.LevelName;
 
-            // Start-up launched the first round; the win ends it through the round flow.
+            // PLAY on the main window launched the first round; the win ends it through the round flow.
             host.RunFrames(60);
             Events.WinConditionReached.Raise();
             host.RunFrames(60);

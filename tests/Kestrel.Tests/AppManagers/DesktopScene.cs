@@ -15,22 +15,23 @@ namespace Kestrel.Tests.AppManagers;
 
 /// <summary>
 /// The real main scene booted headless on a given preference store, with one finger to press buttons and drag
-/// the aim, run until the first round is being played.
+/// the aim, run until PLAY on the main window has launched the first round (or, with <c>pressPlay</c> off, until
+/// start-up has finished under the main window).
 /// </summary>
 public sealed class DesktopScene : IDisposable
 {
     public const float Frame = 1f / 30f;
 
-    public DesktopScene(MemoryPreferenceBackend? preferences = null, bool loadLevelInMenu = true)
+    public DesktopScene(MemoryPreferenceBackend? preferences = null, bool loadLevelInMenu = true, bool pressPlay = true)
     {
         Preferences = preferences ?? new MemoryPreferenceBackend();
         Host = EngineHost.CreateHeadless(new EngineOptions { Input = Finger, Preferences = Preferences });
         Logs = new LogCapture();
         GameBoot.Boot(Host, loadLevelInMenu: loadLevelInMenu);
         Assert.True(Host.RunUntil(() => Kestrel.AppCore.AppCore.AppInitialized.Value, 600, Frame), "start-up never finished");
-        if (loadLevelInMenu)
+        if (loadLevelInMenu && pressPlay)
         {
-            Assert.True(Host.RunUntil(() => Game.State == RoundState.Launched && UI.FadeAlpha == 0f && !UI.IsTransitionRunning, 600, Frame), "no round");
+            Kestrel.Testing.MainWindowStart.PressPlay(Host, frame: Frame);
         }
     }
 

@@ -91,6 +91,7 @@ public sealed class GameplayMomentTests : IDisposable
         MWorld.StartLevelOverride = PowderKegLevel;
         GameBoot.Boot(_host);
         Assert.True(_host.RunUntil(() => Kestrel.AppCore.AppCore.AppInitialized.Value, 600, MainSceneArcher.Frame), "start-up never finished");
+        Kestrel.Testing.MainWindowStart.PressPlay(_host, frame: MainSceneArcher.Frame);
         Assert.True(_host.RunUntil(() => _archer.Gameplay.IsRoundStarted, 300, MainSceneArcher.Frame), "no round started");
         Assert.True(_host.RunUntil(() => Managers.Get<MSound>()!.MusicSource!.IsPlaying, 600, MainSceneArcher.Frame), "the music never started");
         using var damage = Kestrel.Events.PlayerDamaged.Subscribe(_ => _damaged++);

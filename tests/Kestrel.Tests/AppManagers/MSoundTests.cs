@@ -26,6 +26,7 @@ public sealed class MSoundTests : IDisposable
         { SoundTypes.CoinCollected, 0.7f },
         { SoundTypes.BonusHurt, 1f },
         { SoundTypes.BonusFinish, 0.9f },
+        { SoundTypes.UIRefused, 0.7f },
     };
 
     [Theory]

@@ -67,13 +67,18 @@ public sealed class PauseTests
     public void Esc_while_the_round_is_still_being_uncovered_opens_the_pause_menu_in_the_clear()
     {
         // The uncover runs on game time: a pause in the middle of it froze the cover nearly black over the pause
-        // menu, and the cover swallows every click, Resume's included.
+        // menu, and the cover swallows every click, Resume's included. A round that starts while the cover is
+        // still being lifted (as the start-up's is) is the case.
         var finger = new AutoFinger();
         using var host = EngineHost.CreateHeadless(new EngineOptions { Input = finger, Preferences = new MemoryPreferenceBackend() });
         using var logs = new LogCapture();
         GameBoot.Boot(host);
-        Assert.True(host.RunUntil(() => Kestrel.AppCore.AppCore.AppInitialized.Value && Managers.Get<MGame>()!.State == RoundState.Launched, 600, DesktopScene.Frame));
+        Kestrel.Testing.MainWindowStart.PressPlay(host, frame: DesktopScene.Frame);
         var ui = Managers.Get<UIManager>()!;
+        _ = ui.FadeTo(1f, 0f);
+        host.Step(DesktopScene.Frame);
+        _ = ui.FadeTo(0f, 1f);
+        host.Step(DesktopScene.Frame);
         Assert.True(ui.FadeAlpha > 0f, "the round is already uncovered");
 
         finger.SetKey(Key.Escape, true);
@@ -125,7 +130,7 @@ public sealed class PauseTests
     [Fact]
     public void Esc_on_the_main_window_asks_before_quitting_and_stay_keeps_the_game()
     {
-        using var scene = new DesktopScene(loadLevelInMenu: false);
+        using var scene = new DesktopScene(pressPlay: false);
         var main = scene.UI.GetUIEntity<UIWMain>()!;
         Assert.True(scene.Host.RunUntil(() => main.IsWaitingForPress && scene.UI.FadeAlpha == 0f, 300, DesktopScene.Frame));
         var keys = new ScriptedKeys(scene);
@@ -138,6 +143,26 @@ public sealed class PauseTests
         scene.Tap(ask.StayButton!);
         Assert.True(scene.Host.RunUntil(() => !ask.IsVisible, 60, DesktopScene.Frame));
         Assert.False(scene.Host.QuitRequested);
+        Assert.Equal(RoundState.NoRound, scene.Game.State);
+    }
+
+    [Fact]
+    public void The_main_windows_quit_asks_first_and_its_yes_saves_and_quits()
+    {
+        var store = new MemoryPreferenceBackend();
+        using var scene = new DesktopScene(store, pressPlay: false);
+        var main = scene.UI.GetUIEntity<UIWMain>()!;
+        Assert.True(scene.Host.RunUntil(() => main.IsWaitingForPress && scene.UI.FadeAlpha == 0f, 300, DesktopScene.Frame));
+        Managers.Get<MData>()!.TotalPlaytime.Value = 4321;
+
+        scene.Tap(main.QuitButton!);
+        var ask = scene.UI.GetUIEntity<UIPQuitConfirm>()!;
+        Assert.True(scene.Host.RunUntil(() => ask.IsWaitingForPress, 60, DesktopScene.Frame));
+        Assert.False(scene.Host.QuitRequested);
+
+        scene.Tap(ask.QuitButton!);
+        Assert.True(scene.Host.QuitRequested || scene.Host.HasQuit);
+        Assert.Equal(4321, store.Load()[MData.Keys.TotalPlaytime].Int);
     }
 
     /// <summary>Key presses for a scene whose input is the finger: the keys ride on the same source.</summary>

@@ -2,6 +2,7 @@ using Engine.Diagnostics;
 using Engine.Scenes;
 using Engine.Timing;
 using Kestrel.AppManagers;
+using Kestrel.Testing;
 using Kestrel.Autoplay;
 using Kestrel.Systems;
 using Kestrel.UI;
@@ -33,6 +34,25 @@ public sealed class AutoplayerTests
     }
 
     [Fact]
+    public void Money_is_spent_on_the_round_end_window_through_its_cards_cheapest_first()
+    {
+        using var scene = new AutoplayScene();
+        var data = Managers.Get<MData>()!;
+        data.Money.Value = 160;
+        var player = Autoplayer.Start(scene.Finger, rounds: 2, seed: 11);
+        var cards = Managers.Get<Tessera.Core.UI.Manager.UIManager>()!.GetUIEntity<UIWRoundEnd>()!.UpgradeButtons;
+
+        Assert.True(scene.Host.RunUntil(() => player.IsFinished, 2 * 180 * 30, AutoplayScene.Frame), "the two rounds never finished");
+
+        // 160 and whatever the first round paid, spent on the cheapest card each time (BOW at 50, 67, ...), none of it refused.
+        Assert.True(data.Upgrade1Level.Value >= 1 && data.Upgrade2Level.Value >= 1, $"levels {data.Upgrade1Level.Value}/{data.Upgrade2Level.Value}/{data.Upgrade3Level.Value}");
+        Assert.All(cards, c => Assert.Equal(0, c.RefusedPresses));
+        Assert.Equal(new[] { data.Upgrade1Level.Value, data.Upgrade2Level.Value, data.Upgrade3Level.Value }, player.Table.UpgradeLevels);
+        Assert.Equal(2, player.Table.RoundsAtStep.Values.Sum());
+        Assert.Empty(scene.Logs.Problems);
+    }
+
+    [Fact]
     public void The_balance_table_reads_as_text_and_as_json_with_every_level()
     {
         var table = new BalanceTable();
@@ -49,6 +69,17 @@ public sealed class AutoplayerTests
         Assert.Equal(2, levels.GetArrayLength());
         Assert.Equal(0.5, levels[0].GetProperty("winRate").GetDouble());
         Assert.Equal(14, levels[0].GetProperty("shots").GetInt32());
+
+        table.CountStep(0);
+        table.CountStep(-2);
+        table.CountStep(0);
+        table.NoteUpgrades(3, 1, 0);
+        using var withProgress = System.Text.Json.JsonDocument.Parse(table.ToJson());
+        var steps = withProgress.RootElement.GetProperty("difficulty");
+        Assert.Equal((2, 1), (steps.GetProperty("0").GetInt32(), steps.GetProperty("-2").GetInt32()));
+        var upgrades = withProgress.RootElement.GetProperty("upgrades");
+        Assert.Equal((3, 1, 0), (upgrades.GetProperty("Upgrade1").GetInt32(), upgrades.GetProperty("Upgrade2").GetInt32(), upgrades.GetProperty("Upgrade3").GetInt32()));
+        Assert.Contains("-2: 1", table.ToText(), StringComparison.Ordinal);
     }
 
     [Fact]
@@ -56,7 +87,7 @@ public sealed class AutoplayerTests
     {
         using var scene = new AutoplayScene();
         var host = scene.Host;
-        Assert.True(host.RunUntil(() => Managers.Get<MGame>()!.State == RoundState.Launched, 600, AutoplayScene.Frame));
+        MainWindowStart.PressPlay(host, frame: AutoplayScene.Frame);
         var gameplay = Objects.FindFirst<SGameplay>()!;
         var config = Managers.Get<MConfig>()!.Core;
         var data = Managers.Get<MData>()!;

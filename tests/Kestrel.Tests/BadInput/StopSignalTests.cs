@@ -20,8 +20,10 @@ public sealed class StopSignalTests : IDisposable
     {
         var data = SavedProgress.Folder(_run.Root, signal);
         var recording = Path.Combine(data, "session.krpl");
-        using var game = LiveDesktop.Start("--headless", "--frames", "1000000", "--data-dir", data, "--record", recording);
+        // The built-in player presses PLAY, so a round is under way (and its count waits for the quit to be saved).
+        using var game = LiveDesktop.Start("--headless", "--autoplay", "1000", "--frames", "1000000", "--data-dir", data, "--record", recording);
         await game.StartedAsync();
+        await RoundStartedAsync(data);
 
         game.Signal(signal);
         var result = await game.ExitAsync();
@@ -37,6 +39,23 @@ public sealed class StopSignalTests : IDisposable
         SavedProgress.AssertKept(data);
         var values = JsonNode.Parse(File.ReadAllText(Path.Combine(data, "prefs.json")))!["values"]!;
         Assert.Equal(1, (int?)values["GamesPlayed"]?["int"]);
+    }
+
+    // A round's start is written to the analytics log at once, whereas its count is saved only at quit.
+    private static async Task RoundStartedAsync(string data)
+    {
+        var folder = Path.Combine(data, "logs", Kestrel.Analytics.AnalyticsFolder.FolderName);
+        for (int i = 0; i < 300; i++)
+        {
+            if (Directory.Exists(folder) && Directory.EnumerateFiles(folder).Any(f => File.ReadAllText(f).Contains("level_start", StringComparison.Ordinal)))
+            {
+                return;
+            }
+
+            await Task.Delay(100);
+        }
+
+        Assert.Fail("no round started");
     }
 
     public void Dispose() => _run.Dispose();

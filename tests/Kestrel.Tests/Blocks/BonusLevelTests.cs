@@ -36,6 +36,7 @@ public sealed class BonusLevelTests : IDisposable
         MWorld.StartLevelOverride = BonusLevelCounter;
         GameBoot.Boot(_host);
         Assert.True(_host.RunUntil(() => Kestrel.AppCore.AppCore.AppInitialized.Value, 600, Frame), "start-up never finished");
+        Kestrel.Testing.MainWindowStart.PressPlay(_host, frame: Frame);
         Objects.FindFirst<ESCharacterMovement>()!.ExtraInput = () => _stick;
         _host.RunFrames(2, Frame);
     }

@@ -30,6 +30,23 @@ public sealed class DevOptionsTests
         Assert.Equal(stored, Options.CurrentMoney);
     }
 
+    [Fact]
+    public void The_panel_shows_the_difficulty_step_and_sets_it_within_the_configured_bounds()
+    {
+        using var run = new Kestrel.Tests.Rounds.MainSceneRun();
+        var registry = new DevOptionRegistry();
+        Options.AddTo(registry);
+        var row = registry.Options.Single(o => o.Name == nameof(DevOptions.CurrentDifficulty));
+        Assert.Equal(0, row.GetInt());
+
+        run.Data.CurrentDifficulty.Value = 2;
+        Assert.Equal(2, row.GetInt());
+        Options.CurrentDifficulty = 40;
+        Assert.Equal(8, run.Data.CurrentDifficulty.Value);
+        Options.CurrentDifficulty = -40;
+        Assert.Equal(-3, run.Data.CurrentDifficulty.Value);
+    }
+
     [Theory]
     [InlineData(7, 7)]
     [InlineData(0, 0)]
@@ -163,7 +180,7 @@ public sealed class DevOptionsTests
         Assert.Equal(
             new[]
             {
-                ("ProfilerEnabled", DevOptionKind.Bool), ("CurrentMoney", DevOptionKind.Int), ("CurrentLevel", DevOptionKind.Int),
+                ("ProfilerEnabled", DevOptionKind.Bool), ("CurrentMoney", DevOptionKind.Int), ("CurrentLevel", DevOptionKind.Int), ("CurrentDifficulty", DevOptionKind.Int),
                 ("ResetData", DevOptionKind.Action), ("WinRound", DevOptionKind.Action), ("LaunchNextLevel", DevOptionKind.Action),
                 ("LaunchPreviousLevel", DevOptionKind.Action),
             },

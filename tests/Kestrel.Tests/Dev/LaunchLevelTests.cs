@@ -23,6 +23,11 @@ public sealed class LaunchLevelTests
         using var logs = new LogCapture();
         GameBoot.Boot(host, loadLevelInMenu: loadLevelInMenu);
         Assert.True(host.RunUntil(() => Kestrel.AppCore.AppCore.AppInitialized.Value, 600));
+        if (loadLevelInMenu)
+        {
+            MainWindowStart.PressPlay(host);
+        }
+
         host.RunFrames(120);
         var data = Managers.Get<MData>()!;
         data.Level.Value = 2;

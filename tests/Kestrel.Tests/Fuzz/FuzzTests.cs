@@ -26,7 +26,7 @@ public sealed class FuzzTests(ITestOutputHelper output)
     public void A_sessions_recording_replays_to_the_same_game()
     {
         // Focus losses, minimising, F11 and hitches included: the fuzz reaches the game only through what is recorded.
-        var session = FuzzSession.Play(seed: 534011718, startLevel: 1, seconds: 120, developmentBuild: true);
+        var session = FuzzSession.Play(seed: 4, startLevel: 1, seconds: 120, developmentBuild: true);
         Assert.Null(session.Failure);
         var frames = session.Recording.Frames;
         Assert.Contains(frames, f => !f.Focused);

@@ -15,14 +15,15 @@ namespace Kestrel.Tests.Rounds;
 
 /// <summary>
 /// The real main scene booted headless on a fresh save, with a record of the round signals in the order they
-/// came. Rounds are decided by raising the gameplay controller's win and loss signals.
+/// came after PLAY on the main window launched the first round (with <c>pressPlay</c> off, from the main window
+/// on). Rounds are decided by raising the gameplay controller's win and loss signals.
 /// </summary>
 public sealed class MainSceneRun : IDisposable
 {
     private readonly List<string> _signals = new();
     private readonly string _dataDirectory = Path.Combine(Path.GetTempPath(), "kestrel-rounds-" + Guid.NewGuid().ToString("N"));
 
-    public MainSceneRun(bool loadLevelInMenu = true, bool developmentBuild = true)
+    public MainSceneRun(bool loadLevelInMenu = true, bool developmentBuild = true, bool pressPlay = true)
     {
         Directory.CreateDirectory(_dataDirectory);
         Host = EngineHost.CreateHeadless(new EngineOptions
@@ -37,6 +38,11 @@ public sealed class MainSceneRun : IDisposable
         GameBoot.Boot(Host, loadLevelInMenu: loadLevelInMenu);
         Assert.True(Host.RunUntil(() => Kestrel.AppCore.AppCore.AppInitialized.Value, 600), "start-up never finished");
         Assert.True(Host.RunUntil(() => Uncovered, 120), "start-up never uncovered the screen");
+        if (loadLevelInMenu && pressPlay)
+        {
+            Kestrel.Testing.MainWindowStart.PressPlay(Host);
+        }
+
         Events.RoundStarted.Subscribe(_ => _signals.Add("Started"));
         Events.RoundFinished.Subscribe(won => _signals.Add(won ? "Finished(won)" : "Finished(lost)"));
         Events.RoundEndNext.Subscribe(_ => _signals.Add("EndNext"));

@@ -63,6 +63,7 @@ public sealed class SoakTests : IDisposable
         var clock = Stopwatch.StartNew();
         GameBoot.Boot(_host);
         Assert.True(_host.RunUntil(() => Kestrel.AppCore.AppCore.AppInitialized.Value, 600, Frame), "start-up never finished");
+        Kestrel.Testing.MainWindowStart.PressPlay(_host, frame: Frame);
         var game = Managers.Get<MGame>()!;
         var ui = Managers.Get<Tessera.Core.UI.Manager.UIManager>()!;
         var roundEnd = ui.GetUIEntity<UIWRoundEnd>()!;

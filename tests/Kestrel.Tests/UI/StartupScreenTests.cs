@@ -23,7 +23,7 @@ public sealed class StartupScreenTests : IDisposable
     private string? _cleanup;
 
     [Fact]
-    public void Start_up_shows_the_gameplay_window_and_uncovers_the_level_over_a_second_under_the_fading_loading_screen()
+    public void Start_up_shows_the_main_window_over_the_loaded_level_and_uncovers_it_over_a_second_under_the_fading_loading_screen()
     {
         _host = EngineHost.CreateHeadless();
         _logs = new LogCapture();
@@ -33,11 +33,13 @@ public sealed class StartupScreenTests : IDisposable
         var loading = Objects.FindFirst<AppLoader>()!.GetBehaviour<CanvasGroup>()!;
 
         _host.RunFrames(15);
-        Assert.IsType<UIWGameplay>(ui.CurrentWindow.CurrentValue);
-        Assert.True(ui.GetUIEntity<UIWGameplay>()!.IsVisible);
+        Assert.IsType<UIWMain>(ui.CurrentWindow.CurrentValue);
+        Assert.True(ui.GetUIEntity<UIWMain>()!.IsVisible);
+        Assert.NotNull(Managers.Get<MWorld>()!.CurrentLevel.Value);
+        Assert.Equal(RoundState.NoRound, Managers.Get<MGame>()!.State);
         Assert.InRange(loading.Alpha, 0.3f, 0.8f);
         Assert.InRange(ui.FadeAlpha, 0.6f, 0.95f);
-        Assert.False(ui.FadeBlocksTouches, "the first aim press reaches the player");
+        Assert.False(ui.FadeBlocksTouches, "the first press on PLAY reaches the window");
 
         _host.RunFrames(60);
         Assert.Null(Objects.FindFirst<AppLoader>());

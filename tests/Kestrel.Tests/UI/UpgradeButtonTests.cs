@@ -36,20 +36,56 @@ public sealed class UpgradeButtonTests : IDisposable
     }
 
     [Fact]
-    public void A_card_the_money_does_not_cover_is_inert_and_greyed_and_a_press_buys_nothing()
+    public void A_card_the_money_does_not_cover_is_greyed_with_its_price_in_red_and_a_press_shakes_it_and_buys_nothing()
     {
         _range.Data.Money.Value = 49;
         var card = Open(UpgradeType.Upgrade1);
-        Assert.False(card.Button!.Interactable);
+        Assert.False(card.IsAffordable);
         Assert.Equal(card.NameTextColorInactive, card.NameText!.Color);
+        Assert.Equal(card.CostTextColorInactive, card.CostText!.Color);
+        var rest = card.Face!.AnchoredPosition;
 
-        _range.Tap(card.Button.TargetGraphic!);
+        _range.Tap(card.Button!.TargetGraphic!);
         Assert.Equal((49, 0), (_range.Data.Money.Value, _range.Data.Upgrade1Level.Value));
+        Assert.Equal(1, card.RefusedPresses);
+        Assert.True(card.IsShaking);
+        _range.Run(0.1f);
+        Assert.NotEqual(rest, card.Face.AnchoredPosition);
+        _range.Run(UIEUpgradeButton.ShakeSeconds);
+        Assert.Equal(rest, card.Face.AnchoredPosition);
 
         // Money that arrives while the window is open makes it affordable at once.
         _range.Data.Money.Value = 50;
-        Assert.True(card.Button.Interactable);
+        Assert.True(card.IsAffordable);
         Assert.Equal(card.NameTextColorActive, card.NameText.Color);
+        Assert.Equal(card.CostTextColorActive, card.CostText.Color);
+    }
+
+    [Theory]
+    [InlineData(UpgradeType.Upgrade1, 0, "Draw +12 %\nSway -10 %")]
+    [InlineData(UpgradeType.Upgrade1, 1, "Draw +10 %\nSway -8 %")]
+    [InlineData(UpgradeType.Upgrade2, 0, "1-hit kill +12 %")]
+    [InlineData(UpgradeType.Upgrade3, 0, "Damage -10 %")]
+    [InlineData(UpgradeType.Upgrade3, 8, UpgradeNextText.Complete)]
+    public void Each_card_says_what_its_next_level_gives(UpgradeType type, int level, string text)
+    {
+        UpgradesConfig.GetUpgradeRP(type).Value = level;
+        var card = Open(type);
+        Assert.Equal(text.Replace("\\n", "\n", StringComparison.Ordinal), card.NextText!.Text);
+    }
+
+    [Fact]
+    public void A_complete_upgrade_shows_no_price_and_refuses_a_press_whatever_the_money()
+    {
+        _range.Data.Money.Value = 100_000;
+        _range.Data.Upgrade3Level.Value = 8;
+        var card = Open(UpgradeType.Upgrade3);
+        Assert.True(card.IsComplete);
+        Assert.False(card.IsAffordable);
+        Assert.Equal(UpgradeNextText.Complete, card.CostText!.Text);
+
+        _range.Tap(card.Button!.TargetGraphic!);
+        Assert.Equal((100_000, 8, 1), (_range.Data.Money.Value, _range.Data.Upgrade3Level.Value, card.RefusedPresses));
     }
 
     [Fact]
@@ -60,7 +96,7 @@ public sealed class UpgradeButtonTests : IDisposable
         _range.Tap(card.Button!.TargetGraphic!);
         Assert.Equal((50, 1), (_range.Data.Money.Value, _range.Data.Upgrade1Level.Value));
         Assert.Equal(67, card.CurrentCost);
-        Assert.False(card.Button.Interactable, "50 left does not cover 67");
+        Assert.False(card.IsAffordable, "50 left does not cover 67");
     }
 
     [Fact]

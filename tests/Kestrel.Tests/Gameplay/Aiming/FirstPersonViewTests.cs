@@ -197,6 +197,7 @@ public sealed class FirstPersonViewTests : IDisposable
         MWorld.StartLevelOverride = level;
         GameBoot.Boot(_host);
         Assert.True(_host.RunUntil(() => Kestrel.AppCore.AppCore.AppInitialized.Value, 600, MainSceneArcher.Frame), "start-up never finished");
+        Kestrel.Testing.MainWindowStart.PressPlay(_host, frame: MainSceneArcher.Frame);
         Assert.True(_host.RunUntil(() => _archer.Gameplay.IsRoundStarted, 300, MainSceneArcher.Frame), "no round started");
     }
 
