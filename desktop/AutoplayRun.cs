@@ -18,7 +18,7 @@ internal static class AutoplayRun
     public const float Frame = 1f / 30f;
 
     /// <summary>Frames one round may take before the run is called stuck (three minutes of game).</summary>
-    private const int FramesPerRoundLimit = 180 * 30;
+    internal const int FramesPerRoundLimit = 180 * 30;
 
     public static int Headless(EngineHost host, CommandLine cmd, AutoFinger finger, int seed, Action<EngineHost> boot)
     {

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Kestrel.Desktop.Jobs;
 using Kestrel.Dev;
 
 namespace Kestrel.Desktop;
@@ -19,6 +20,10 @@ public sealed class CommandLine
           --level N                start on level N (1 = the first level; saved progress is left alone)
           --color-scheme NAME      show every level in one colour scheme (Meadow, Desert, Dusk, Snow)
           --validate-levels        check every level file and exit (non-zero on any problem)
+          --levels DIR             play (or, with --validate-levels, check) the level files in DIR, in name
+                                   order, instead of the shipped ones
+          --generate-levels N      write N generated level files to --out DIR (seeded by --seed, default 1), exit
+          --out DIR                the folder --generate-levels writes to (made if missing, never more)
           --scene NAME             open a demo scene first instead of the game (the scenes are listed below)
           --list-scenes            print the demo scenes, one a line: name, a tab, frames a screenshot needs; exit
           --headless               run without a window (needs no display)
@@ -27,6 +32,8 @@ public sealed class CommandLine
           --benchmark-frames N     measure N frames, print mean and 99th-percentile frame time
           --autoplay N             play N rounds with the built-in player (with --headless: no window, prints a balance table)
           --autoplay-report FILE   also write the balance table to FILE as JSON
+          --jobs J                 with --headless --autoplay: play the rounds in J child processes, each round
+                                   from a new save, and merge one table (the same for the same seed, whatever J)
           --seed N                 seed the game's and the built-in player's random (default 1 for autoplay)
           --record FILE            record the session (seed, saved values, every frame's input) to FILE on exit
           --replay FILE            play a recording back without a window and say whether it came out the same
@@ -83,6 +90,21 @@ public sealed class CommandLine
     public string? ReplayPath { get; private set; }
 
     public DevPage? DevPanelPage { get; private set; }
+
+    /// <summary>A folder of level files played (and checked) instead of the shipped ones.</summary>
+    public string? LevelsDirectory { get; private set; }
+
+    /// <summary>How many level files to generate (none: the game runs as usual).</summary>
+    public int? GenerateLevels { get; private set; }
+
+    /// <summary>Where generated level files go.</summary>
+    public string? OutDirectory { get; private set; }
+
+    /// <summary>Child processes an autoplay run is dealt to (none: it is played in this process, round after round).</summary>
+    public int? Jobs { get; private set; }
+
+    /// <summary>A child of a --jobs run: which share of the rounds it plays and where it writes them (not in the usage).</summary>
+    public AutoplayShare? Share { get; private set; }
 
     /// <summary>A scripted finger plays instead of the mouse (not in the usage: a tool for looking at moments of play).</summary>
     public string? Script { get; private set; }
@@ -225,6 +247,56 @@ public sealed class CommandLine
                     }
 
                     break;
+                case "--levels":
+                case "--out":
+                    var folder = Value();
+                    if (string.IsNullOrWhiteSpace(folder))
+                    {
+                        error = $"{arg} needs a folder.";
+                        return null;
+                    }
+
+                    if (arg == "--levels")
+                    {
+                        cmd.LevelsDirectory = folder;
+                    }
+                    else
+                    {
+                        cmd.OutDirectory = folder;
+                    }
+
+                    break;
+                case "--generate-levels":
+                case "--jobs":
+                    var amount = Value();
+                    int most = arg == "--jobs" ? 64 : 10_000;
+                    if (!int.TryParse(amount, NumberStyles.None, CultureInfo.InvariantCulture, out int howMany) || howMany < 1 || howMany > most)
+                    {
+                        error = $"{arg} needs a whole number from 1 to {most}, got '{amount}'.";
+                        return null;
+                    }
+
+                    if (arg == "--jobs")
+                    {
+                        cmd.Jobs = howMany;
+                    }
+                    else
+                    {
+                        cmd.GenerateLevels = howMany;
+                    }
+
+                    break;
+                case "--autoplay-share":
+                    var share = Value();
+                    var file = Value();
+                    if (share is null || file is null || AutoplayShare.Parse(share, file) is not { } parsed)
+                    {
+                        error = "--autoplay-share needs K/J and a file.";
+                        return null;
+                    }
+
+                    cmd.Share = parsed;
+                    break;
                 case "--autoplay":
                 case "--seed":
                     var number = Value();
@@ -246,8 +318,8 @@ public sealed class CommandLine
                     break;
                 case "--record":
                 case "--replay":
-                    var file = Value();
-                    if (string.IsNullOrWhiteSpace(file))
+                    var recordFile = Value();
+                    if (string.IsNullOrWhiteSpace(recordFile))
                     {
                         error = $"{arg} needs a file name.";
                         return null;
@@ -255,11 +327,11 @@ public sealed class CommandLine
 
                     if (arg == "--record")
                     {
-                        cmd.RecordPath = file;
+                        cmd.RecordPath = recordFile;
                     }
                     else
                     {
-                        cmd.ReplayPath = file;
+                        cmd.ReplayPath = recordFile;
                     }
 
                     break;
@@ -278,7 +350,35 @@ public sealed class CommandLine
             }
         }
 
-        return cmd;
+        return cmd.Check(out error) ? cmd : null;
+    }
+
+    // Flags that only mean something together.
+    private bool Check(out string? error)
+    {
+        error = null;
+        if (GenerateLevels is not null && OutDirectory is null)
+        {
+            error = "--generate-levels needs --out DIR, the folder to write the levels to.";
+        }
+        else if (OutDirectory is not null && GenerateLevels is null)
+        {
+            error = "--out is the folder of --generate-levels; give both.";
+        }
+        else if (Jobs is not null && (AutoplayRounds is null || !Headless))
+        {
+            error = "--jobs plays an autoplay run in child processes: give it with --headless --autoplay N.";
+        }
+        else if (Share is not null && (AutoplayRounds is null || !Headless))
+        {
+            error = "--autoplay-share is a --jobs child's share: give it with --headless --autoplay N.";
+        }
+        else if (Jobs is not null && RecordPath is not null)
+        {
+            error = "--jobs and --record do not go together: a recording is one session of one process.";
+        }
+
+        return error is null;
     }
 
     private static bool TryParseResolution(string text, out int width, out int height)

@@ -7,6 +7,7 @@ using Kestrel.AppManagers;
 using Kestrel.Content.Levels;
 using Kestrel.Dev;
 using Kestrel.Desktop;
+using Kestrel.Desktop.Jobs;
 using Kestrel.Showcase;
 
 var cmd = CommandLine.Parse(args, out var error);
@@ -28,6 +29,30 @@ if (cmd.ListScenes)
 {
     SceneHelp.WriteList(Console.Out, ShowcaseCatalog.Entries);
     return 0;
+}
+
+// A level maker's own folder of levels replaces the shipped ones everywhere: play, checks, previews.
+if (cmd.LevelsDirectory is not null)
+{
+    var folder = Path.GetFullPath(cmd.LevelsDirectory);
+    if (!Directory.Exists(folder))
+    {
+        Console.Error.WriteLine($"--levels: there is no folder {folder}.");
+        return 2;
+    }
+
+    if (LevelFolder.NamesIn(folder).Count == 0)
+    {
+        Console.Error.WriteLine($"--levels: {folder} holds no level files (NAME.json).");
+        return 2;
+    }
+
+    LevelFolder.Override = folder;
+}
+
+if (cmd.GenerateLevels is { } levelCount)
+{
+    return GenerateLevelsRun.Run(levelCount, cmd.Seed ?? 1, cmd.OutDirectory!, cmd.Verbose, Console.Out, Console.Error);
 }
 
 // Checked before anything opens, so that a mistyped name is reported even where no window could open.
@@ -83,6 +108,25 @@ if (cmd.ReplayPath is not null)
     return ReplayRun.Run(cmd.ReplayPath, Console.Out, Console.Error);
 }
 
+// A sweep of many rounds is dealt to child processes of this program; this one only merges their tables.
+if (cmd.Jobs is not null && cmd.Share is null)
+{
+    string? jobsFolder = null;
+    if (cmd.DataDirectory is not null)
+    {
+        var jobPaths = DataPaths.Resolve(cmd.DataDirectory, out var jobPathError);
+        if (jobPaths?.DataDirectory is null)
+        {
+            Console.Error.WriteLine(jobPathError ?? $"--data-dir {cmd.DataDirectory} cannot be used.");
+            return 2;
+        }
+
+        jobsFolder = jobPaths.DataDirectory;
+    }
+
+    return AutoplayJobs.Run(cmd, jobsFolder, Console.Out, Console.Error);
+}
+
 // Opening a window without a display crashes the process inside the window library, so check first.
 if (!cmd.Headless && OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
 {
@@ -108,7 +152,9 @@ ILogSink console = quiet is null ? new ConsoleLogSink() : quiet;
 Log.AddSink(console);
 try
 {
-    return Run(cmd, paths, screenshot, console, quiet);
+    return cmd.Share is { } share
+        ? AutoplayShareRun.Run(cmd, share, paths, Console.Error)
+        : Run(cmd, paths, screenshot, console, quiet);
 }
 catch (Exception e)
 {

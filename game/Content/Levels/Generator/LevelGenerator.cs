@@ -1,0 +1,80 @@
+using System.Globalization;
+using Kestrel.Configs;
+using Kestrel.Configs.Loading;
+
+namespace Kestrel.Content.Levels.Generator;
+
+/// <summary>
+/// Makes levels from the shipped pieces, each checked by the level validator before it is kept: a draw that
+/// fails is drawn again from the next stream of the same seed, so the same seed always gives the same files.
+/// The levels go from easy to hard, cycle through the four colour schemes, and every eighth is a bonus run.
+/// </summary>
+/// <remarks>Needs a running engine host with the game's content registered (the validator builds each level).</remarks>
+public static class LevelGenerator
+{
+    /// <summary>Draws tried for one level before the generator gives up on it.</summary>
+    public const int MaxAttempts = 40;
+
+    /// <summary>Every how many levels a bonus run comes.</summary>
+    public const int BonusEvery = 8;
+
+    /// <summary>The name of generated level <paramref name="index"/> (0-based).</summary>
+    public static string NameOf(int index, SchemeLook look, bool bonus) =>
+        string.Create(CultureInfo.InvariantCulture, $"G{index + 1:000}_{look.Scheme}{(bonus ? "Run" : "Yard")}");
+
+    /// <summary>
+    /// <paramref name="count"/> levels for <paramref name="seed"/>; throws <see cref="InvalidOperationException"/>
+    /// naming the level and the validator's last words if one cannot be made valid.
+    /// </summary>
+    public static IReadOnlyList<GeneratedLevel> Generate(int count, int seed, string? assetsRoot = null)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(count, 1);
+        var root = assetsRoot ?? AssetPaths.DefaultRoot;
+        var core = new ConfigLoader(root).Load<CoreConfig>();
+        float range = core is null ? float.PositiveInfinity : core.EnemyArrowSpeed * core.EnemyArrowNoHitDespawnTime;
+        var levels = new List<GeneratedLevel>(count);
+        for (int i = 0; i < count; i++)
+        {
+            levels.Add(MakeOne(i, count, seed, range));
+        }
+
+        return levels;
+    }
+
+    private static GeneratedLevel MakeOne(int index, int count, int seed, float range)
+    {
+        var look = SchemeLook.All[index % SchemeLook.All.Count];
+        bool bonus = index % BonusEvery == BonusEvery - 1;
+        string name = NameOf(index, look, bonus);
+
+        // Spread from easy to hard over the run, with a little of each level's own.
+        double difficulty = count == 1 ? 0.5 : (double)index / (count - 1);
+        var problems = new List<string>();
+        for (int attempt = 0; attempt < MaxAttempts; attempt++)
+        {
+            var random = new GenRandom(seed, index * MaxAttempts + attempt);
+            double d = Math.Clamp(difficulty + random.Range(-0.08, 0.08), 0, 1);
+            string json = bonus ? BonusRecipe.Write(name, look, d, random) : ArcheryRecipe.Write(name, look, d, random);
+            problems.Clear();
+            try
+            {
+                var definition = LevelFileLoader.Parse(name, json);
+                LevelValidator.CheckPlaced(definition, range, problems);
+            }
+            catch (LevelLoadException e)
+            {
+                foreach (var p in e.Problems)
+                {
+                    problems.Add(p.ToString());
+                }
+            }
+
+            if (problems.Count == 0)
+            {
+                return new GeneratedLevel(name, json, look.Scheme, bonus, d, attempt + 1);
+            }
+        }
+
+        throw new InvalidOperationException($"{name} could not be made valid in {MaxAttempts} draws; the last one: {string.Join("; ", problems.Take(3))}");
+    }
+}
