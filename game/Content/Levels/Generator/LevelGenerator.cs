@@ -15,6 +15,11 @@ public static class LevelGenerator
     /// <summary>Draws tried for one level before the generator gives up on it.</summary>
     public const int MaxAttempts = 40;
 
+    /// <summary>The recipes' difficulties between which the built-in player's win rate falls from about 90 to 40 %.</summary>
+    public static readonly (double Easy, double Hard) ArcheryBand = (0.27, 0.7);
+
+    public static readonly (double Easy, double Hard) BonusBand = (0.5, 0.7);
+
     /// <summary>Every how many levels a bonus run comes.</summary>
     public const int BonusEvery = 8;
 
@@ -47,13 +52,15 @@ public static class LevelGenerator
         bool bonus = index % BonusEvery == BonusEvery - 1;
         string name = NameOf(index, look, bonus);
 
-        // Spread from easy to hard over the run, with a little of each level's own.
-        double difficulty = count == 1 ? 0.5 : (double)index / (count - 1);
+        // Spread from easy to hard over the run, with a little of each level's own, within the band of each
+        // recipe the built-in player wins 40 to 90 % of (measured: below it every level is won, above it lost).
+        double t = count == 1 ? 0.5 : (double)index / (count - 1);
+        double difficulty = bonus ? BonusBand.Easy + (BonusBand.Hard - BonusBand.Easy) * t : ArcheryBand.Easy + (ArcheryBand.Hard - ArcheryBand.Easy) * t;
         var problems = new List<string>();
         for (int attempt = 0; attempt < MaxAttempts; attempt++)
         {
             var random = new GenRandom(seed, index * MaxAttempts + attempt);
-            double d = Math.Clamp(difficulty + random.Range(-0.08, 0.08), 0, 1);
+            double d = Math.Clamp(difficulty + random.Range(-0.06, 0.06), 0, 1);
             string json = bonus ? BonusRecipe.Write(name, look, d, random) : ArcheryRecipe.Write(name, look, d, random);
             problems.Clear();
             try
