@@ -1,0 +1,36 @@
+#!/usr/bin/env bash
+# Makes docs/generated-levels.png, the README's contact sheet of six generated levels of the campaign as the
+# third-person camera sees them at the start of their rounds, each in its own colour scheme, with the program
+# itself under Xvfb:
+#   docs/levels-sheet.sh
+set -euo pipefail
+root="$(cd "$(dirname "$0")/.." && pwd)"
+dotnet build "$root/desktop" -c Release -v q -nologo >/dev/null
+app="$root/desktop/bin/Release/net10.0/Kestrel.Desktop.dll"
+work="$(mktemp -d)"
+trap 'rm -rf "$work"' EXIT
+export LP_NUM_THREADS="${LP_NUM_THREADS:-8}"
+
+# Six of the shipped generated levels, evenly over the campaign, a bonus run among them: position and scheme.
+picks=$(python3 - "$root/docs/generated-levels.tsv" <<'PY'
+import sys
+rows = [l.split("\t") for l in open(sys.argv[1], encoding="utf-8").read().splitlines()[1:] if l]
+step = (len(rows) - 1) / 5
+chosen = [rows[round(i * step)] for i in range(6)]
+if not any(r[3] == "bonus run" for r in chosen):
+    runs = [r for r in rows if r[3] == "bonus run"]
+    if runs:
+        chosen[2] = min(runs, key=lambda r: abs(int(r[0]) - int(chosen[2][0])))
+print(" ".join(f"{r[0]}:{r[4]}" for r in chosen))
+PY
+)
+shots=()
+for pick in $picks; do
+  level=${pick%%:*} scheme=${pick##*:}
+  file="$work/level-$level.png"
+  xvfb-run -a -s "-screen 0 1280x720x24" dotnet "$app" --data-dir "$work/data-$level" --resolution 640x360 \
+    --level "$level" --color-scheme "$scheme" --frames 150 --screenshot "$file" >/dev/null 2>&1
+  echo "level $level ($scheme)"
+  shots+=("$file")
+done
+python3 "$root/docs/contact_sheet.py" "$root/docs/generated-levels.png" 3 "${shots[@]}"
