@@ -36,6 +36,11 @@ public static class BonusRecipe
         var bots = new List<(Vector3 Position, string Behaviour, double Speed)>();
         var shooters = new List<(Vector3 Position, double Yaw, double Range)>();
         double firstSide = random.Chance(0.5) ? -1 : 1;
+
+        // How many barricades hide a chaser, and how many stretches a turret covers, follow the difficulty; which
+        // ones is the draw's.
+        var chased = Shuffled(barricades, random).Take((int)Math.Round(barricades * (0.25 + 0.75 * d))).ToHashSet();
+        var guarded = Shuffled(barricades, random).Take((int)Math.Round(barricades * (0.4 + 0.6 * d))).ToHashSet();
         for (int b = 0; b < barricades; b++)
         {
             double side = b % 2 == 0 ? firstSide : -firstSide;
@@ -50,7 +55,7 @@ public static class BonusRecipe
             coins.Add(V(gap * 0.3, 0, z + 6));
 
             // A chaser behind most barricades; the harder the run, the more and the faster.
-            if (random.Chance(0.45 + 0.5 * d))
+            if (chased.Contains(b))
             {
                 bots.Add((V(-gap * 0.8, 0, z + 7), "ChasePlayer", Math.Round(2.0 + 0.8 * d + random.Range(0, 0.3), 1)));
             }
@@ -59,7 +64,7 @@ public static class BonusRecipe
                 bots.Add((V(random.Range(-3, 3), 0, z + 6), random.Chance(0.5) ? "RandomMovement" : "Idle", 2));
             }
 
-            if (random.Chance(0.55 + 0.4 * d))
+            if (guarded.Contains(b))
             {
                 double wall = random.Chance(0.5) ? -1 : 1;
                 shooters.Add((V(wall * 6.2, 0, z - 5), wall > 0 ? -90 : 90, Math.Round(6 + 4 * d, 1)));
@@ -153,6 +158,18 @@ public static class BonusRecipe
         });
         j.WriteEndObject();
         return w.Finish();
+    }
+
+    private static List<int> Shuffled(int count, GenRandom random)
+    {
+        var order = Enumerable.Range(0, count).ToList();
+        for (int i = count - 1; i > 0; i--)
+        {
+            int j = random.Int(0, i);
+            (order[i], order[j]) = (order[j], order[i]);
+        }
+
+        return order;
     }
 
     private static Vector3 V(double x, double y, double z) => new((float)Math.Round(x, 2), (float)Math.Round(y, 2), (float)Math.Round(z, 2));

@@ -16,9 +16,9 @@ public static class LevelGenerator
     public const int MaxAttempts = 40;
 
     /// <summary>The recipes' difficulties between which the built-in player's win rate falls from about 90 to 40 %.</summary>
-    public static readonly (double Easy, double Hard) ArcheryBand = (0.27, 0.7);
+    public static readonly (double Easy, double Hard) ArcheryBand = (0.33, 0.6);
 
-    public static readonly (double Easy, double Hard) BonusBand = (0.5, 0.7);
+    public static readonly (double Easy, double Hard) BonusBand = (0.45, 0.62);
 
     /// <summary>Every how many levels a bonus run comes.</summary>
     public const int BonusEvery = 8;
@@ -48,8 +48,10 @@ public static class LevelGenerator
 
     private static GeneratedLevel MakeOne(int index, int count, int seed, float range)
     {
-        var look = SchemeLook.All[index % SchemeLook.All.Count];
         bool bonus = index % BonusEvery == BonusEvery - 1;
+
+        // Bonus runs take the schemes in turn among themselves, or every one would fall on the same scheme.
+        var look = SchemeLook.All[(bonus ? index / BonusEvery : index) % SchemeLook.All.Count];
         string name = NameOf(index, look, bonus);
 
         // Spread from easy to hard over the run, with a little of each level's own, within the band of each
