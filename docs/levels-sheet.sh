@@ -28,8 +28,11 @@ shots=()
 for pick in $picks; do
   level=${pick%%:*} scheme=${pick##*:}
   file="$work/level-$level.png"
+  # A save that has reached the level, as a player's would: the game starts there and says so.
+  mkdir -p "$work/data-$level"
+  printf '{"version": 1, "values": {"Level": {"int": %d}, "TutorialCompleted": {"int": 1}}}\n' $((level - 1)) >"$work/data-$level/prefs.json"
   xvfb-run -a -s "-screen 0 1280x720x24" dotnet "$app" --data-dir "$work/data-$level" --resolution 640x360 \
-    --level "$level" --color-scheme "$scheme" --frames 150 --screenshot "$file" >/dev/null 2>&1
+    --color-scheme "$scheme" --frames 150 --screenshot "$file" >/dev/null 2>&1
   echo "level $level ($scheme)"
   shots+=("$file")
 done

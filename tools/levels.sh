@@ -5,13 +5,15 @@
 # assets/levels/, the list in assets/config/LevelsConfig.json, the figures in docs/generated-levels.tsv), and
 # checks the shipped set with an independent seed.
 #
-#   tools/levels.sh [--count 50] [--pool 80] [--seed 1] [--jobs 4] [--rounds 60] [--final-rounds 300] [--check-rounds 200]
+#   tools/levels.sh [--count 50] [--pool 120] [--seed 1] [--jobs 4] [--rounds 60] [--final-rounds 300] [--check-rounds 200] [--from STEP]
+#
+# --from STEP goes on from that step with the work files an earlier run left (say, after a failed check).
 #
 # Work files go to out/levels/ (ignored by git). Needs the .NET SDK and python3.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
-count=50 pool=80 seed=1 jobs=4 rounds=60 final_rounds=300 check_rounds=200
+count=50 pool=120 seed=1 jobs=4 rounds=60 final_rounds=300 check_rounds=200 from=1
 while [[ $# -gt 0 ]]; do
   case "$1" in
     --count) count=$2; shift 2 ;;
@@ -21,39 +23,59 @@ while [[ $# -gt 0 ]]; do
     --rounds) rounds=$2; shift 2 ;;
     --final-rounds) final_rounds=$2; shift 2 ;;
     --check-rounds) check_rounds=$2; shift 2 ;;
+    --from) from=$2; shift 2 ;;
     *) echo "unknown option $1" >&2; exit 2 ;;
   esac
 done
 
 work=out/levels
-rm -rf "$work"
+if [[ $from -le 1 ]]; then
+  rm -rf "$work"
+fi
 mkdir -p "$work"
 dotnet build desktop -c Release -v q -nologo >/dev/null
 game=(dotnet desktop/bin/Release/net10.0/Kestrel.Desktop.dll)
 
-echo "1. generating $pool levels (seed $seed)"
-"${game[@]}" --generate-levels "$pool" --seed "$seed" --out "$work/pool" >"$work/generate.txt"
+# An autoplay sweep: a round that logged an error (the physics' rare non-finite ragdoll pose) still counts, so the
+# run's exit code is not the judge; a report that holds every round is.
+sweep() { # rounds, seed, levels folder, report
+  "${game[@]}" --headless --autoplay "$1" --jobs "$jobs" --seed "$2" --levels "$3" --autoplay-report "$4" >"${4%.json}.txt" 2>&1 || true
+  python3 -c 'import json,sys; r=json.load(open(sys.argv[1]))["rounds"]; sys.exit(0 if r == int(sys.argv[2]) else f"   {sys.argv[1]}: {r} of {sys.argv[2]} rounds")' "$4" "$1"
+  grep -h "error" "${4%.json}.txt" | head -n 3 | sed 's/^/   /' || true
+}
 
-echo "2. measuring the pool: $rounds rounds each"
-"${game[@]}" --headless --autoplay $((pool * rounds)) --jobs "$jobs" --seed $((seed * 1000 + 1)) \
-  --levels "$work/pool" --autoplay-report "$work/pool.json" >"$work/pool.txt"
+if [[ $from -le 1 ]]; then
+  echo "1. generating $pool levels (seed $seed)"
+  "${game[@]}" --generate-levels "$pool" --seed "$seed" --out "$work/pool" >"$work/generate.txt"
+fi
 
-echo "3. keeping the fair ones"
-mkdir -p "$work/kept"
-python3 tools/levels_pick.py keep "$work/pool.json" "$work/pool" "$work/kept" "$count"
+if [[ $from -le 2 ]]; then
+  echo "2. measuring the pool: $rounds rounds each"
+  sweep $((pool * rounds)) $((seed * 1000 + 1)) "$work/pool" "$work/pool.json"
+fi
+
+if [[ $from -le 3 ]]; then
+  echo "3. keeping the fair ones"
+  rm -rf "$work/kept"
+  mkdir -p "$work/kept"
+  python3 tools/levels_pick.py keep "$work/pool.json" "$work/pool" "$work/kept" "$count"
+fi
 
 kept=$(ls "$work/kept" | wc -l)
-echo "4. measuring the $kept kept: $final_rounds rounds each"
-"${game[@]}" --headless --autoplay $((kept * final_rounds)) --jobs "$jobs" --seed $((seed * 1000 + 2)) \
-  --levels "$work/kept" --autoplay-report "$work/kept.json" >"$work/kept.txt"
+if [[ $from -le 4 ]]; then
+  echo "4. measuring the $kept kept: $final_rounds rounds each"
+  sweep $((kept * final_rounds)) $((seed * 1000 + 2)) "$work/kept" "$work/kept.json"
+fi
 
-echo "5. shipping"
-python3 tools/levels_pick.py ship "$work/kept.json" "$work/kept" "$count" assets/levels assets/config/LevelsConfig.json docs/generated-levels.tsv "$work/shipped"
+if [[ $from -le 5 ]]; then
+  echo "5. shipping"
+  rm -rf "$work/shipped"
+  python3 tools/levels_pick.py ship "$work/kept.json" "$work/kept" "$count" assets/levels assets/config/LevelsConfig.json docs/generated-levels.tsv "$work/shipped"
+fi
 
 echo "6. checking the shipped set: the validator, then $check_rounds rounds each with another seed"
 "${game[@]}" --validate-levels >"$work/validate.txt" || { cat "$work/validate.txt"; exit 1; }
 tail -n 1 "$work/validate.txt"
 shipped=$(ls "$work/shipped" | wc -l)
-"${game[@]}" --headless --autoplay $((shipped * check_rounds)) --jobs "$jobs" --seed $((seed * 1000 + 3)) \
-  --levels "$work/shipped" --autoplay-report "$work/check.json" >"$work/check.txt"
+sweep $((shipped * check_rounds)) $((seed * 1000 + 3)) "$work/shipped" "$work/check.json"
 python3 tools/levels_pick.py check "$work/check.json" docs/generated-levels.tsv

@@ -24,6 +24,10 @@ internal static class AutoplayJobs
         var watch = Stopwatch.StartNew();
         var children = new List<(Process Process, string File, System.Text.StringBuilder Errors)>();
         bool failed = false;
+
+        // Stopping the run stops its children too, rather than leaving them to play on unseen.
+        ConsoleCancelEventHandler stop = (_, _) => KillAll(children);
+        Console.CancelKeyPress += stop;
         try
         {
             for (int job = 0; job < jobs; job++)
@@ -48,7 +52,10 @@ internal static class AutoplayJobs
                 process.OutputDataReceived += (_, _) => { };
                 process.BeginErrorReadLine();
                 process.BeginOutputReadLine();
-                children.Add((process, file, errors));
+                lock (children)
+                {
+                    children.Add((process, file, errors));
+                }
             }
 
             var lines = new List<RoundLine>();
@@ -94,13 +101,10 @@ internal static class AutoplayJobs
         }
         finally
         {
+            Console.CancelKeyPress -= stop;
+            KillAll(children);
             foreach (var (process, _, _) in children)
             {
-                if (!process.HasExited)
-                {
-                    process.Kill(entireProcessTree: true);
-                }
-
                 process.Dispose();
             }
 
@@ -119,6 +123,27 @@ internal static class AutoplayJobs
                 }
                 catch (UnauthorizedAccessException)
                 {
+                }
+            }
+        }
+    }
+
+    private static void KillAll(List<(Process Process, string File, System.Text.StringBuilder Errors)> children)
+    {
+        lock (children)
+        {
+            foreach (var (process, _, _) in children)
+            {
+                try
+                {
+                    if (!process.HasExited)
+                    {
+                        process.Kill(entireProcessTree: true);
+                    }
+                }
+                catch (InvalidOperationException)
+                {
+                    // Never started or already gone.
                 }
             }
         }
