@@ -16,11 +16,15 @@ picks=$(python3 - "$root/docs/generated-levels.tsv" <<'PY'
 import sys
 rows = [l.split("\t") for l in open(sys.argv[1], encoding="utf-8").read().splitlines()[1:] if l]
 step = (len(rows) - 1) / 5
-chosen = [rows[round(i * step)] for i in range(6)]
-if not any(r[3] == "bonus run" for r in chosen):
-    runs = [r for r in rows if r[3] == "bonus run"]
-    if runs:
-        chosen[2] = min(runs, key=lambda r: abs(int(r[0]) - int(chosen[2][0])))
+chosen = []
+for i in range(6):
+    # Near each sixth of the campaign, the closest level that brings a scheme (or, once all four are in, a kind)
+    # not yet on the sheet.
+    at = round(i * step)
+    near = sorted((r for r in rows[max(0, at - 4):at + 5] if r not in chosen), key=lambda r: abs(rows.index(r) - at))
+    schemes, kinds = {r[4] for r in chosen}, {r[3] for r in chosen}
+    fresh = [r for r in near if r[4] not in schemes] if len(schemes) < 4 else [r for r in near if r[3] not in kinds]
+    chosen.append((fresh or near)[0])
 print(" ".join(f"{r[0]}:{r[4]}" for r in chosen))
 PY
 )

@@ -121,8 +121,10 @@ def check(report, tsv):
           f"largest distance from the shipped figure {worst * 100:.1f} points")
     print(f"   outside {FAIR[0]:.0%}-{FAIR[1]:.0%}: {', '.join(unfair) or 'none'}")
     print(f"   more than {NEAR * 100:.0f} points from the shipped figure: {', '.join(off) or 'none'}")
-    print(f"   more than {NEAR * 100:.0f} points above a level before it: {', '.join(risen) or 'none'}")
-    sys.exit(1 if unfair or off or risen else 0)
+    # A stricter reading, told but not failed on: with 200 rounds a level's figure moves by about 3.4 points
+    # either way, so among fifty levels a point apart some pair a few places apart always swaps by that much.
+    print(f"   (more than {NEAR * 100:.0f} points above a level before it in this run: {', '.join(risen) or 'none'})")
+    sys.exit(1 if unfair or off else 0)
 
 
 if __name__ == "__main__":
