@@ -124,7 +124,15 @@ if (cmd.Jobs is not null && cmd.Share is null)
         jobsFolder = jobPaths.DataDirectory;
     }
 
-    return AutoplayJobs.Run(cmd, jobsFolder, Console.Out, Console.Error);
+    try
+    {
+        return AutoplayJobs.Run(cmd, jobsFolder, Console.Out, Console.Error);
+    }
+    catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.ComponentModel.Win32Exception or InvalidOperationException)
+    {
+        Console.Error.WriteLine($"The autoplay jobs could not run: {e.Message}");
+        return 1;
+    }
 }
 
 // Opening a window without a display crashes the process inside the window library, so check first.
