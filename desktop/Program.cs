@@ -17,21 +17,8 @@ if (cmd is null)
     return 2;
 }
 
-if (cmd.Help)
-{
-    Console.WriteLine(CommandLine.Usage);
-    Console.WriteLine();
-    Console.WriteLine(SceneHelp.Section(ShowcaseCatalog.Entries));
-    return 0;
-}
-
-if (cmd.ListScenes)
-{
-    SceneHelp.WriteList(Console.Out, ShowcaseCatalog.Entries);
-    return 0;
-}
-
-// A level maker's own folder of levels replaces the shipped ones everywhere: play, checks, previews.
+// A level maker's own folder of levels replaces the shipped ones everywhere: play, checks, previews
+// and the scene list.
 if (cmd.LevelsDirectory is not null)
 {
     var folder = Path.GetFullPath(cmd.LevelsDirectory);
@@ -48,6 +35,20 @@ if (cmd.LevelsDirectory is not null)
     }
 
     LevelFolder.Override = folder;
+}
+
+if (cmd.Help)
+{
+    Console.WriteLine(CommandLine.Usage);
+    Console.WriteLine();
+    Console.WriteLine(SceneHelp.Section(ShowcaseCatalog.Entries));
+    return 0;
+}
+
+if (cmd.ListScenes)
+{
+    SceneHelp.WriteList(Console.Out, ShowcaseCatalog.Entries);
+    return 0;
 }
 
 if (cmd.GenerateLevels is { } levelCount)
