@@ -18,7 +18,7 @@ internal static class AutoplayRun
     public const float Frame = 1f / 30f;
 
     /// <summary>Frames one round may take before the run is called stuck (five minutes of game: a novice on the long range can take three).</summary>
-    private const int FramesPerRoundLimit = 300 * 30;
+    internal const int FramesPerRoundLimit = 300 * 30;
 
     public static int Headless(EngineHost host, CommandLine cmd, AutoFinger finger, int seed, Action<EngineHost> boot)
     {

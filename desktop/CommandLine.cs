@@ -1,4 +1,5 @@
 using System.Globalization;
+using Kestrel.Desktop.Jobs;
 using Kestrel.Dev;
 
 namespace Kestrel.Desktop;
@@ -7,39 +8,7 @@ namespace Kestrel.Desktop;
 public sealed class CommandLine
 {
     /// <summary>The option list; the scenes that --scene accepts follow it, from the showcase catalog.</summary>
-    public const string Usage = """
-        Kestrel: a 3D archery game.
-
-        Usage: dotnet run --project desktop -c Release -- [options]
-
-          --windowed               open in a window (the default)
-          --fullscreen             open full screen (F11 toggles while playing)
-          --resolution WxH         window size in pixels (default 1280x720)
-          --data-dir DIR           keep saved progress and logs in DIR
-          --level N                start on level N (1 = the first level; saved progress is left alone)
-          --color-scheme NAME      show every level in one colour scheme (Meadow, Desert, Dusk, Snow)
-          --validate-levels        check every level file and exit (non-zero on any problem)
-          --export-sounds DIR      write every sound and the music as WAV files into DIR, print their levels, exit
-          --scene NAME             open a demo scene first instead of the game (the scenes are listed below)
-          --list-scenes            print the demo scenes, one a line: name, a tab, frames a screenshot needs; exit
-          --headless               run without a window (needs no display)
-          --frames N               stop after N frames
-          --screenshot FILE        render, save a PNG to FILE after --frames frames (default 60), exit
-          --benchmark-frames N     measure N frames, print mean and 99th-percentile frame time
-          --autoplay N             play N rounds with the built-in player (with --headless: no window, prints a balance table)
-          --autoplay-report FILE   also write the balance table to FILE as JSON
-          --autoplay-skill S       how the built-in player plays: novice or expert (default)
-          --seed N                 seed the game's and the built-in player's random (default 1 for autoplay)
-          --record FILE            record the session (seed, saved values, every frame's input) to FILE on exit
-          --replay FILE            play a recording back without a window and say whether it came out the same
-          --fuzz MINUTES           random play, headless, for MINUTES simulated minutes from --seed (default 1); on a
-                                   failure prints the seed and frame and saves the session's recording (--record FILE,
-                                   else fuzz-seed-S.rec here) for --replay
-          --dev-panel PAGE         open the developer panel at start on PAGE (options or profiler); only
-                                   where the panel is available (development builds; F1 opens it too)
-          --verbose                show every message on the console, with the traces of errors
-          --help                   show this text
-        """;
+    public const string Usage = CommandLineUsage.Text;
 
     public bool Help { get; private set; }
 
@@ -97,6 +66,21 @@ public sealed class CommandLine
 
     /// <summary>Simulated minutes of random play (--fuzz), or none.</summary>
     public double? FuzzMinutes { get; private set; }
+
+    /// <summary>A folder of level files played (and checked) instead of the shipped ones.</summary>
+    public string? LevelsDirectory { get; private set; }
+
+    /// <summary>How many level files to generate (none: the game runs as usual).</summary>
+    public int? GenerateLevels { get; private set; }
+
+    /// <summary>Where generated level files go.</summary>
+    public string? OutDirectory { get; private set; }
+
+    /// <summary>Child processes an autoplay run is dealt to (none: it is played in this process, round after round).</summary>
+    public int? Jobs { get; private set; }
+
+    /// <summary>A child of a --jobs run: which share of the rounds it plays and where it writes them (not in the usage).</summary>
+    public AutoplayShare? Share { get; private set; }
 
     /// <summary>A scripted finger plays instead of the mouse (not in the usage: a tool for looking at moments of play).</summary>
     public string? Script { get; private set; }
@@ -239,6 +223,56 @@ public sealed class CommandLine
                     }
 
                     break;
+                case "--levels":
+                case "--out":
+                    var folder = Value();
+                    if (string.IsNullOrWhiteSpace(folder))
+                    {
+                        error = $"{arg} needs a folder.";
+                        return null;
+                    }
+
+                    if (arg == "--levels")
+                    {
+                        cmd.LevelsDirectory = folder;
+                    }
+                    else
+                    {
+                        cmd.OutDirectory = folder;
+                    }
+
+                    break;
+                case "--generate-levels":
+                case "--jobs":
+                    var amount = Value();
+                    int most = arg == "--jobs" ? 64 : 10_000;
+                    if (!int.TryParse(amount, NumberStyles.None, CultureInfo.InvariantCulture, out int howMany) || howMany < 1 || howMany > most)
+                    {
+                        error = $"{arg} needs a whole number from 1 to {most}, got '{amount}'.";
+                        return null;
+                    }
+
+                    if (arg == "--jobs")
+                    {
+                        cmd.Jobs = howMany;
+                    }
+                    else
+                    {
+                        cmd.GenerateLevels = howMany;
+                    }
+
+                    break;
+                case "--autoplay-share":
+                    var share = Value();
+                    var file = Value();
+                    if (share is null || file is null || AutoplayShare.Parse(share, file) is not { } parsed)
+                    {
+                        error = "--autoplay-share needs K/J and a file.";
+                        return null;
+                    }
+
+                    cmd.Share = parsed;
+                    break;
                 case "--autoplay":
                 case "--seed":
                     var number = Value();
@@ -260,8 +294,8 @@ public sealed class CommandLine
                     break;
                 case "--record":
                 case "--replay":
-                    var file = Value();
-                    if (string.IsNullOrWhiteSpace(file))
+                    var recordFile = Value();
+                    if (string.IsNullOrWhiteSpace(recordFile))
                     {
                         error = $"{arg} needs a file name.";
                         return null;
@@ -269,11 +303,11 @@ public sealed class CommandLine
 
                     if (arg == "--record")
                     {
-                        cmd.RecordPath = file;
+                        cmd.RecordPath = recordFile;
                     }
                     else
                     {
-                        cmd.ReplayPath = file;
+                        cmd.ReplayPath = recordFile;
                     }
 
                     break;
@@ -320,7 +354,35 @@ public sealed class CommandLine
             }
         }
 
-        return cmd;
+        return cmd.Check(out error) ? cmd : null;
+    }
+
+    // Flags that only mean something together.
+    private bool Check(out string? error)
+    {
+        error = null;
+        if (GenerateLevels is not null && OutDirectory is null)
+        {
+            error = "--generate-levels needs --out DIR, the folder to write the levels to.";
+        }
+        else if (OutDirectory is not null && GenerateLevels is null)
+        {
+            error = "--out is the folder of --generate-levels; give both.";
+        }
+        else if (Jobs is not null && (AutoplayRounds is null || !Headless))
+        {
+            error = "--jobs plays an autoplay run in child processes: give it with --headless --autoplay N.";
+        }
+        else if (Share is not null && (AutoplayRounds is null || !Headless))
+        {
+            error = "--autoplay-share is a --jobs child's share: give it with --headless --autoplay N.";
+        }
+        else if (Jobs is not null && RecordPath is not null)
+        {
+            error = "--jobs and --record do not go together: a recording is one session of one process.";
+        }
+
+        return error is null;
     }
 
     private static bool TryParseResolution(string text, out int width, out int height)

@@ -7,6 +7,7 @@ using Kestrel.AppManagers;
 using Kestrel.Content.Levels;
 using Kestrel.Dev;
 using Kestrel.Desktop;
+using Kestrel.Desktop.Jobs;
 using Kestrel.Showcase;
 
 var cmd = CommandLine.Parse(args, out var error);
@@ -14,6 +15,26 @@ if (cmd is null)
 {
     Console.Error.WriteLine($"{error} Run with --help to see the options.");
     return 2;
+}
+
+// A level maker's own folder of levels replaces the shipped ones everywhere: play, checks, previews
+// and the scene list.
+if (cmd.LevelsDirectory is not null)
+{
+    var folder = Path.GetFullPath(cmd.LevelsDirectory);
+    if (!Directory.Exists(folder))
+    {
+        Console.Error.WriteLine($"--levels: there is no folder {folder}.");
+        return 2;
+    }
+
+    if (LevelFolder.NamesIn(folder).Count == 0)
+    {
+        Console.Error.WriteLine($"--levels: {folder} holds no level files (NAME.json).");
+        return 2;
+    }
+
+    LevelFolder.Override = folder;
 }
 
 if (cmd.Help)
@@ -28,6 +49,11 @@ if (cmd.ListScenes)
 {
     SceneHelp.WriteList(Console.Out, ShowcaseCatalog.Entries);
     return 0;
+}
+
+if (cmd.GenerateLevels is { } levelCount)
+{
+    return GenerateLevelsRun.Run(levelCount, cmd.Seed ?? 1, cmd.OutDirectory!, cmd.Verbose, Console.Out, Console.Error);
 }
 
 // Checked before anything opens, so that a mistyped name is reported even where no window could open.
@@ -94,6 +120,33 @@ if (cmd.ReplayPath is not null)
     return ReplayRun.Run(cmd.ReplayPath, Console.Out, Console.Error);
 }
 
+// A sweep of many rounds is dealt to child processes of this program; this one only merges their tables.
+if (cmd.Jobs is not null && cmd.Share is null)
+{
+    string? jobsFolder = null;
+    if (cmd.DataDirectory is not null)
+    {
+        var jobPaths = DataPaths.Resolve(cmd.DataDirectory, out var jobPathError);
+        if (jobPaths?.DataDirectory is null)
+        {
+            Console.Error.WriteLine(jobPathError ?? $"--data-dir {cmd.DataDirectory} cannot be used.");
+            return 2;
+        }
+
+        jobsFolder = jobPaths.DataDirectory;
+    }
+
+    try
+    {
+        return AutoplayJobs.Run(cmd, jobsFolder, Console.Out, Console.Error);
+    }
+    catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.ComponentModel.Win32Exception or InvalidOperationException)
+    {
+        Console.Error.WriteLine($"The autoplay jobs could not run: {e.Message}");
+        return 1;
+    }
+}
+
 // Opening a window without a display crashes the process inside the window library, so check first.
 if (!cmd.Headless && OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
 {
@@ -119,7 +172,9 @@ ILogSink console = quiet is null ? new ConsoleLogSink() : quiet;
 Log.AddSink(console);
 try
 {
-    return Run(cmd, paths, screenshot, console, quiet);
+    return cmd.Share is { } share
+        ? AutoplayShareRun.Run(cmd, share, paths, Console.Error)
+        : Run(cmd, paths, screenshot, console, quiet);
 }
 catch (Exception e)
 {

@@ -53,7 +53,7 @@ public sealed class MConfig : Manager<MConfig>
         _devConfig = Register(loader.Load<DevConfig>());
         _coreConfig = Register(loader.Load<CoreConfig>());
         _cameraConfig = Register(loader.Load<CameraConfig>());
-        _levelsConfig = Register(loader.Load<LevelsConfig>());
+        _levelsConfig = Register(WithLevelFolder(loader.Load<LevelsConfig>()));
         _upgradesConfig = Register(loader.Load<UpgradesConfig>());
         _upgradeEffectsConfig = Register(loader.Load<UpgradeEffectsConfig>());
         _difficultyStepsConfig = Register(loader.Load<DifficultyStepsConfig>());
@@ -86,6 +86,12 @@ public sealed class MConfig : Manager<MConfig>
 
         return asset;
     }
+
+    // A level maker's own folder of levels (--levels) replaces the shipped list, in file name order.
+    private static LevelsConfig? WithLevelFolder(LevelsConfig? config) =>
+        config is not null && Kestrel.Content.Levels.LevelFolder.Override is { } folder
+            ? config.WithLevels(Kestrel.Content.Levels.LevelFolder.NamesIn(folder))
+            : config;
 
     private static InvalidOperationException NotStated(string asset) => new($"{asset} is not stated");
 

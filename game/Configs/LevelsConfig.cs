@@ -80,6 +80,32 @@ public sealed class LevelsConfig : IConfigAsset
         check.AtLeast(nameof(MaxRoundReward), MaxRoundReward, 0);
     }
 
+    /// <summary>
+    /// This configuration with another level list (the level maker's own folder of levels): the rule after the
+    /// last level and the rewards stay; the interval is fitted to the new list as an edit of the asset would.
+    /// </summary>
+    public LevelsConfig WithLevels(IReadOnlyList<string> levels)
+    {
+        ArgumentNullException.ThrowIfNull(levels);
+        var copy = new LevelsConfig
+        {
+            WhenAllLevelsCompletedChoose = WhenAllLevelsCompletedChoose,
+            Interval = Interval,
+            LevelSpawnPosition = LevelSpawnPosition,
+            Levels = levels,
+            DefaultRoundReward = DefaultRoundReward,
+            RoundRewardIncreasePerInterval = RoundRewardIncreasePerInterval,
+            RoundRewardIncreaseInterval = RoundRewardIncreaseInterval,
+            MaxRoundReward = MaxRoundReward,
+        };
+        if (levels.Count > 0)
+        {
+            copy.ClampInterval(new ConfigCheck("LevelsConfig", new List<ConfigError>(), new List<ConfigError>()));
+        }
+
+        return copy;
+    }
+
     // The rule the editor applies when the asset is edited: y into the list, then x into 0..y.
     private void ClampInterval(ConfigCheck check)
     {

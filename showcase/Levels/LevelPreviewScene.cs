@@ -18,9 +18,14 @@ public static class LevelPreviewScene
     /// <summary>Offset of the third-person view from its pivot, in the pivot's space (behind and above the shoulder).</summary>
     public static readonly Vector3 ThirdPersonOffset = new(0.6f, 0.4f, -2.8f);
 
-    /// <summary>The level names the game ships, in play order; empty when the list cannot be read.</summary>
+    /// <summary>
+    /// The level names the game ships, in play order (or those of the level maker's own folder, --levels); empty
+    /// when the list cannot be read.
+    /// </summary>
     public static IReadOnlyList<string> ShippedLevels() =>
-        new ConfigLoader(AssetPaths.DefaultRoot).Load<LevelsConfig>()?.Levels ?? [];
+        Kestrel.Content.Levels.LevelFolder.Override is { } folder && Directory.Exists(folder)
+            ? Kestrel.Content.Levels.LevelFolder.NamesIn(folder)
+            : new ConfigLoader(AssetPaths.DefaultRoot).Load<LevelsConfig>()?.Levels ?? [];
 
     /// <summary>Builds the level at <paramref name="index"/> of the shipped list.</summary>
     public static void Build(int index)
@@ -28,7 +33,7 @@ public static class LevelPreviewScene
         var config = new ConfigLoader(AssetPaths.DefaultRoot).Load<LevelsConfig>()
             ?? throw new InvalidOperationException("LevelsConfig could not be loaded.");
         var library = new LevelLibrary(AssetPaths.DefaultRoot);
-        var level = Objects.Instantiate(library.Get(config.Levels[index]), config.LevelSpawnPosition, Quaternion.Identity);
+        var level = Objects.Instantiate(library.Get(ShippedLevels()[index]), config.LevelSpawnPosition, Quaternion.Identity);
         var data = level.GetBehaviour<CLevelData>()!;
         if (Camera.Main is null)
         {

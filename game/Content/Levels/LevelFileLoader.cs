@@ -21,10 +21,13 @@ public sealed class LevelFileLoader
 
     private static readonly JsonSerializerOptions _options = CreateOptions();
 
+    /// <summary>Reads the level files of <see cref="LevelFolder.For"/> the assets under <paramref name="assetsRoot"/>.</summary>
     public LevelFileLoader(string assetsRoot)
     {
         ArgumentException.ThrowIfNullOrEmpty(assetsRoot);
         AssetsRoot = Path.GetFullPath(assetsRoot);
+        var folder = LevelFolder.For(AssetsRoot);
+        Folder = string.Equals(folder, Path.Combine(AssetsRoot, LevelsFolder), StringComparison.Ordinal) ? null : folder;
     }
 
     public string AssetsRoot { get; }
@@ -32,12 +35,18 @@ public sealed class LevelFileLoader
     /// <summary>The file that lists the levels by name, named when a level it lists is missing.</summary>
     public string? ListedIn { get; init; } = $"assets/{ConfigLoader.ConfigFolder}/LevelsConfig.json";
 
+    /// <summary>The level maker's own folder the files are read from, or none for the shipped assets/levels.</summary>
+    public string? Folder { get; }
+
     /// <summary>The relative file name used in messages for the level <paramref name="name"/>.</summary>
     public static string FileOf(string name) => $"assets/{LevelsFolder}/{name}.json";
 
+    /// <summary>The file name messages use for <paramref name="name"/>: relative for the shipped levels, in full otherwise.</summary>
+    public string FileNameOf(string name) => Folder is null ? FileOf(name) : Path.Combine(Folder, name + ".json");
+
     public LevelDefinition Load(string name)
     {
-        var file = FileOf(name);
+        var file = FileNameOf(name);
         var errors = new List<ConfigError>();
         var warnings = new List<ConfigError>();
         var check = new ConfigCheck(file, errors, warnings);
@@ -85,8 +94,8 @@ public sealed class LevelFileLoader
 
     private LevelFile? Read(string name, ConfigCheck check) =>
         ContentFile.TryRead(
-            AssetsRoot,
-            LevelsFolder,
+            Folder ?? AssetsRoot,
+            Folder is null ? LevelsFolder : ".",
             name,
             $"\"{name}\" is not a valid level name (letters, digits, '_' and '-'); level names must not be paths",
             MaxFileBytes,

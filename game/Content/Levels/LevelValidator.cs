@@ -66,28 +66,33 @@ public static class LevelValidator
             output.WriteLine(error.ToString());
         }
 
+        // A level maker's own folder is its level list; the shipped folder is listed by LevelsConfig.
+        var loader = new LevelFileLoader(assetsRoot);
         var names = new List<string>();
-        if (levelsConfig is not null)
+        if (levelsConfig is not null && loader.Folder is null)
         {
             names.AddRange(levelsConfig.Levels);
         }
 
-        var folder = Path.Combine(assetsRoot, LevelFileLoader.LevelsFolder);
+        var folder = LevelFolder.For(assetsRoot);
         if (Directory.Exists(folder))
         {
             foreach (var file in Directory.GetFiles(folder, "*.json").Order(StringComparer.Ordinal))
             {
                 var name = Path.GetFileNameWithoutExtension(file);
-                if (!names.Contains(name))
+                if (!names.Contains(name) && loader.Folder is null)
                 {
                     output.WriteLine($"{LevelFileLoader.FileOf(name)}: note: not listed in LevelsConfig (checked all the same)");
+                    names.Add(name);
+                }
+                else if (!names.Contains(name))
+                {
                     names.Add(name);
                 }
             }
         }
 
         float range = core is null ? float.PositiveInfinity : core.EnemyArrowSpeed * core.EnemyArrowNoHitDespawnTime;
-        var loader = new LevelFileLoader(assetsRoot);
         foreach (var name in names)
         {
             int before = problems.Count;
@@ -104,7 +109,7 @@ public static class LevelValidator
                 }
             }
 
-            output.WriteLine(problems.Count == before ? $"{LevelFileLoader.FileOf(name)}: ok" : $"{LevelFileLoader.FileOf(name)}: {problems.Count - before} problem(s)");
+            output.WriteLine(problems.Count == before ? $"{loader.FileNameOf(name)}: ok" : $"{loader.FileNameOf(name)}: {problems.Count - before} problem(s)");
             for (int i = before; i < problems.Count; i++)
             {
                 output.WriteLine("  " + problems[i]);

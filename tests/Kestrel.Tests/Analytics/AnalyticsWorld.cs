@@ -36,6 +36,15 @@ public sealed class AnalyticsWorld : IDisposable
             var path = Path.Combine(Root, ConfigLoader.ConfigFolder, "LevelsConfig.json");
             var config = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(path))!.AsObject();
             config["WhenAllLevelsCompletedChoose"] = levelsRule;
+
+            // The seven authored levels alone, so that a counter past the list means the same whatever follows them.
+            var authored = new System.Text.Json.Nodes.JsonArray();
+            foreach (var name in config["Levels"]!.AsArray().Take(7))
+            {
+                authored.Add(name!.GetValue<string>());
+            }
+
+            config["Levels"] = authored;
             File.WriteAllText(path, config.ToJsonString());
         }
 

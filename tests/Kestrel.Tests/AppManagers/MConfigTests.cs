@@ -20,7 +20,8 @@ public sealed class MConfigTests : IDisposable
         Assert.False(config.Dev.EnableDevPanel);
         Assert.Equal(100f, config.Core.PlayerHealth);
         Assert.NotNull(config.Camera);
-        Assert.Equal(7, config.Levels.Levels.Count);
+        Assert.Equal("L01_Courtyard", config.Levels.Levels[0]);
+        Assert.True(config.Levels.Levels.Count >= 57, "the seven authored levels and the generated ones after them");
         Assert.Equal(3, config.Upgrades.Upgrades.Count);
         Assert.Equal(0.5f, Curves.EaseInOut!.Evaluate(0.5f), 5);
         Assert.Empty(_assets.Logs.Problems);

@@ -106,6 +106,8 @@ public sealed class MWorldTests
     {
         using var w = new LevelWorld(a =>
         {
+            // The seven authored levels alone, so that the counters stand for the same places whatever follows them.
+            a.SetLevelsConfig("Levels", """["L01_Courtyard", "L02_PatrolYard", "L03_PowderKegs", "L04_LongRange", "L05_Gauntlet", "L06_Ruins", "L07_BonusRun"]""");
             a.SetLevelsConfig("WhenAllLevelsCompletedChoose", $"\"{rule}\"");
             a.SetLevelsConfig("Interval", interval);
         });

@@ -47,6 +47,17 @@ public sealed class SoakTests : IDisposable
     {
         _output = output;
         Directory.CreateDirectory(_dataDirectory);
+
+        // The seven authored levels, played through again and again: a late round then repeats levels the warm
+        // ones played, so growth is something left behind rather than a bigger level first met late.
+        var levels = Path.Combine(_dataDirectory, "levels");
+        Directory.CreateDirectory(levels);
+        foreach (var name in new[] { "L01_Courtyard", "L02_PatrolYard", "L03_PowderKegs", "L04_LongRange", "L05_Gauntlet", "L06_Ruins", "L07_BonusRun" })
+        {
+            File.Copy(Path.Combine(Kestrel.Configs.Loading.AssetPaths.DefaultRoot, "levels", name + ".json"), Path.Combine(levels, name + ".json"));
+        }
+
+        Kestrel.Content.Levels.LevelFolder.Override = levels;
         _host = GameHosts.CreateHeadless(new EngineOptions { Input = _finger, DataDirectory = _dataDirectory, ScreenWidth = 1280, ScreenHeight = 720 });
         _logs = new LogCapture();
     }
@@ -300,6 +311,7 @@ public sealed class SoakTests : IDisposable
     {
         _logs.Dispose();
         _host.Dispose();
+        Kestrel.Content.Levels.LevelFolder.Override = null;
         try
         {
             Directory.Delete(_dataDirectory, recursive: true);

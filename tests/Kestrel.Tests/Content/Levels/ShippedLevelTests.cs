@@ -17,6 +17,8 @@ public sealed class ShippedLevelTests
         var output = new StringWriter();
         int problems = LevelValidator.ValidateAll(output);
         Assert.True(problems == 0, output.ToString());
-        Assert.Contains("7 level file(s) checked, 0 problem(s).", output.ToString(), StringComparison.Ordinal);
+        int listed = new Kestrel.Configs.Loading.ConfigLoader(Kestrel.Configs.Loading.AssetPaths.DefaultRoot).Load<LevelsConfig>()!.Levels.Count;
+        Assert.True(listed >= 57, $"{listed} levels listed: the seven authored ones and the generated ones after them");
+        Assert.Contains($"{listed} level file(s) checked, 0 problem(s).", output.ToString(), StringComparison.Ordinal);
     }
 }
