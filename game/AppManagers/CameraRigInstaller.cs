@@ -14,6 +14,12 @@ public static class CameraRigInstaller
 {
     public const float FieldOfView = 60f;
 
+    /// <summary>
+    /// A phone held upright sees as far to the sides as a square screen does: the bow at the left of the first-person
+    /// view and the archer beside the cover stay in sight instead of falling off the narrow screen.
+    /// </summary>
+    public const float KeepWidthBelowAspect = 1f;
+
     /// <summary>Between any two rigs.</summary>
     public const float DefaultBlendSeconds = 0.35f;
 
@@ -33,6 +39,7 @@ public static class CameraRigInstaller
         var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         var camera = cameraObject.AddBehaviour<Camera>();
         camera.FieldOfView = FieldOfView;
+        camera.KeepWidthBelowAspect = KeepWidthBelowAspect;
         camera.NearClip = 0.05f; // the first-person view holds the bow a hand's width from the lens
         camera.FarClip = 500f;
         var brain = cameraObject.AddBehaviour<CameraBrain>();
