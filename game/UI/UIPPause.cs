@@ -7,6 +7,7 @@ using Kestrel.UI.Look;
 using R3;
 using Tessera.Core.ManagersCore;
 using Tessera.Core.UI;
+using Tessera.Core.UI.Manager;
 
 namespace Kestrel.UI;
 
@@ -44,6 +45,7 @@ public sealed class UIPPause : UIPopUpPanel
 
     protected override void OnShowBegin()
     {
+        Managers.Get<UIManager>()?.GetUIEntity<UIPLevelIndicator>()?.Cover(true);
         if (Reason is not null)
         {
             Reason.Text = Managers.Get<MPause>()?.PausedByFocusLoss == true ? "The window lost focus" : string.Empty;
@@ -58,5 +60,9 @@ public sealed class UIPPause : UIPopUpPanel
         IsWaitingForPress = true;
     }
 
-    protected override void OnHideBegin() => IsWaitingForPress = false;
+    protected override void OnHideBegin()
+    {
+        IsWaitingForPress = false;
+        Managers.Get<UIManager>()?.GetUIEntity<UIPLevelIndicator>()?.Cover(false);
+    }
 }

@@ -26,6 +26,8 @@ public sealed class ScriptedPlayer
         ["full-draw"] = "the bow held at full draw on the right-hand archer (the left-hand one is the nearest to the bow)",
         ["return"] = "one shot into an archer, then the way back behind cover",
         ["five-hits"] = "five arrows into archers and scenery, then behind cover",
+        ["pause"] = "Esc pressed mid-round: the pause menu over the level",
+        ["run"] = "on a bonus run, the finger held down and pushed ahead and to the right: the stick shows and the runner goes",
     };
 
     private readonly ScriptedInput _finger;
@@ -56,6 +58,19 @@ public sealed class ScriptedPlayer
         for (int i = 0; i < 90; i++)
         {
             yield return null;
+        }
+
+        switch (_script)
+        {
+            case "pause":
+                _finger.SetKey(Key.Escape, true);
+                yield return null;
+                _finger.SetKey(Key.Escape, false);
+                Log.Info("[Script]: paused");
+                yield break;
+            case "run":
+                yield return Run(new Vector2(0.6f, 1f));
+                yield break;
         }
 
         var enemies = Gameplay!.Enemies;
@@ -102,6 +117,23 @@ public sealed class ScriptedPlayer
                 Log.Warning("[Script]: no script named '" + _script + "'.");
                 break;
         }
+    }
+
+    /// <summary>Holds the finger down below the middle of the screen and pushes it along <paramref name="push"/>, then keeps it there.</summary>
+    private IEnumerator Run(Vector2 push)
+    {
+        _at = new Vector2(Screen.Width / 2f, Screen.Height * 0.3f);
+        _finger.Down(_at);
+        yield return null;
+        var direction = Vector2.Normalize(push);
+        for (int i = 0; i < 12; i++)
+        {
+            _at += direction * (Screen.Height * 0.008f);
+            _finger.Move(_at);
+            yield return null;
+        }
+
+        Log.Info("[Script]: running");
     }
 
     private static Vector3 Chest(Enemy enemy) => enemy.Transform.Position + new Vector3(0f, 1.3f, 0f);

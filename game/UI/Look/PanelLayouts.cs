@@ -107,6 +107,9 @@ public static class PanelLayouts
         element.JoystickHandleRT = handle.UseRectTransform();
         element.HandleZone = zone.UseRectTransform();
         panel.JoystickElement = element;
+
+        // The runner moves by the dynamic stick: it shows where the finger went down and follows it.
+        panel.DynamicVariant = true;
     }
 
     /// <summary>Money in the upper right: a coin and the amount on a dark pill.</summary>
