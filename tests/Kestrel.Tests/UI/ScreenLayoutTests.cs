@@ -12,7 +12,7 @@ namespace Kestrel.Tests.UI;
 [Collection(GameCollection.Name)]
 public sealed class ScreenLayoutTests
 {
-    public static TheoryData<int, int> Sizes => new() { { 1280, 720 }, { 1920, 1080 }, { 800, 600 }, { 720, 1280 }, { 540, 1200 } };
+    public static TheoryData<int, int> Sizes => new() { { 1280, 720 }, { 1920, 1080 }, { 800, 600 }, { 720, 1280 }, { 540, 1200 }, { 2400, 1080 } };
 
     [Theory]
     [MemberData(nameof(Sizes))]
@@ -64,6 +64,32 @@ public sealed class ScreenLayoutTests
         AssertLaidOut(range, width, height,
             Part<UIPSettings>(range, "SettingsButton"), Part<UIPSettings>(range, "Opened"), Part<UIPMoneyIndicator>(range, "Money"),
             Part<UIWMain>(range, "Title"), Part<UIWMain>(range, "Level"), Part<UIWMain>(range, "PlayButtonRoot"));
+    }
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void The_pause_menu_and_the_desktop_settings_over_it_fit_without_overlaps(int width, int height)
+    {
+        using var range = new ScreensRange(width, height);
+        range.Show<UIWGameplay>();
+        range.Host.Await(range.Manager.ShowPanel<UIPPause>(false), 120);
+        range.Run(0.3f);
+        var pause = range.Entity<UIPPause>().SceneObject;
+        AssertLaidOut(range, width, height, In(pause, "Card"));
+        AssertLaidOut(range, width, height, In(pause, "Title"), In(pause, "ResumeButton"), In(pause, "SettingsButton"), In(pause, "QuitButton"));
+
+        range.Host.Await(range.Manager.ShowPanel<UIPDesktopSettings>(false), 120);
+        range.Run(0.3f);
+        var settings = range.Entity<UIPDesktopSettings>().SceneObject;
+        AssertLaidOut(range, width, height, In(settings, "Card"));
+        var parts = new List<(string, Rect)> { In(settings, "Title"), In(settings, "BackButton") };
+        foreach (var name in UIPDesktopSettings.Rows.Names)
+        {
+            parts.Add(In(settings, name + "Label"));
+            parts.Add(In(settings, name + "Value"));
+        }
+
+        AssertLaidOut(range, width, height, parts.ToArray());
     }
 
     private static (string, Rect) Part<T>(ScreensRange range, string name) where T : UIEntity => In(range.Entity<T>().SceneObject, name);
