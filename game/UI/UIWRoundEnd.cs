@@ -123,6 +123,9 @@ public sealed class UIWRoundEnd : UIWindow
         }
     }
 
+    /// <summary>Presses the window's main button: continue after a win, restart after a loss.</summary>
+    public void PressMainButton() => (_victory ? ContinueButton : RestartButton)?.Click();
+
     private static Observable<Unit> Clicks(Button? button) => button?.Clicked ?? Observable.Empty<Unit>();
 
     private void Leave()

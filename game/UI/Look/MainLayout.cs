@@ -32,6 +32,8 @@ public static class MainLayout
         window.LevelText = Widgets.Text(Widgets.Fill(level, "LevelText"), "LEVEL 1", 56f, Palette.Text);
         window.PlayButton = Widgets.RaisedButton(safe, "PlayButton", "PLAY", new Vector2(0.5f, 0.5f), new Vector2(0f, -170f), new Vector2(520f, 170f),
             Palette.Orange, Palette.OrangeDeep, 84f);
-        window.SettingsButton = Widgets.TextButton(safe, "SettingsButton", "SETTINGS", new Vector2(0.5f, 0.5f), new Vector2(0f, -320f), new Vector2(360f, 80f), 40f);
+        // A solid face under light text: it must read over any level behind the window.
+        window.SettingsButton = Widgets.RaisedButton(safe, "SettingsButton", "SETTINGS", new Vector2(0.5f, 0.5f), new Vector2(0f, -330f), new Vector2(400f, 96f),
+            Palette.PanelRaised, Palette.Ink, 44f, shine: false);
     }
 }

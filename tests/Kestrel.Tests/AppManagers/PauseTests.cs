@@ -1,3 +1,4 @@
+using R3;
 using Engine.Devices;
 using Engine.Storage;
 using Engine.Timing;
@@ -75,6 +76,34 @@ public sealed class PauseTests
 
         keys.Press(Key.Escape);
         Assert.False(scene.Pause.IsPaused);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Esc_on_the_round_end_window_presses_its_main_button(bool won)
+    {
+        using var scene = new DesktopScene();
+        var keys = new ScriptedKeys(scene);
+        var window = scene.UI.GetUIEntity<UIWRoundEnd>()!;
+        if (won)
+        {
+            Events.WinConditionReached.Raise();
+        }
+        else
+        {
+            Events.LoseConditionReached.Raise();
+        }
+
+        Assert.True(scene.Host.RunUntil(() => window.IsWaitingForPress, 300, DesktopScene.Frame), "the round-end window never waited");
+        int launches = scene.Game.LaunchCount;
+        var main = won ? window.ContinueButton! : window.RestartButton!;
+        bool clicked = false;
+        using var watch = main.Clicked.Subscribe(_ => clicked = true);
+        keys.Press(Key.Escape);
+        Assert.True(clicked, "Esc did not press the main button");
+        Assert.False(scene.Pause.IsPaused);
+        Assert.True(scene.Host.RunUntil(() => scene.Game.LaunchCount > launches, 300, DesktopScene.Frame), "no next round");
     }
 
     [Fact]

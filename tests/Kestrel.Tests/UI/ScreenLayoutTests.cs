@@ -63,7 +63,28 @@ public sealed class ScreenLayoutTests
         range.Tap(range.Entity<UIPSettings>().SettingsButton!.TargetGraphic!);
         AssertLaidOut(range, width, height,
             Part<UIPSettings>(range, "SettingsButton"), Part<UIPSettings>(range, "Opened"), Part<UIPMoneyIndicator>(range, "Money"),
-            Part<UIWMain>(range, "Title"), Part<UIWMain>(range, "Level"), Part<UIWMain>(range, "PlayButtonRoot"));
+            Part<UIWMain>(range, "Title"), Part<UIWMain>(range, "Level"), Part<UIWMain>(range, "PlayButtonRoot"), Part<UIWMain>(range, "SettingsButtonRoot"));
+    }
+
+    [Fact]
+    public void The_main_windows_settings_button_reads_clearly_light_text_on_a_solid_face()
+    {
+        using var range = new ScreensRange();
+        var main = range.Show<UIWMain>();
+        var face = (Engine.UI.Image)main.SettingsButton!.TargetGraphic!;
+        var caption = main.SettingsButton.SceneObject.GetBehaviourInChildren<Engine.UI.TextLabel>()!;
+        Assert.Equal(1f, face.Color.A, 2);
+        double ratio = Contrast(caption.Color, face.Color);
+        Assert.True(ratio >= 4.5, $"the caption's contrast on its face is {ratio:0.0}:1");
+    }
+
+    // The contrast ratio of two colours by their relative luminance, as screen-reading guidelines measure it.
+    private static double Contrast(Engine.Mathematics.Color a, Engine.Mathematics.Color b)
+    {
+        static double Channel(float c) => c <= 0.03928 ? c / 12.92 : Math.Pow((c + 0.055) / 1.055, 2.4);
+        static double Luminance(Engine.Mathematics.Color c) => (0.2126 * Channel(c.R)) + (0.7152 * Channel(c.G)) + (0.0722 * Channel(c.B));
+        double la = Luminance(a), lb = Luminance(b);
+        return (Math.Max(la, lb) + 0.05) / (Math.Min(la, lb) + 0.05);
     }
 
     [Theory]
