@@ -83,6 +83,7 @@ public static class ShowcaseCatalog
             new("screens-settings", "the main window with the settings unfolded, vibration off", ScreensGalleryScene.ShotFrames, _ => ScreensGalleryScene.Build(GalleryScreen.Settings)),
             ShowcaseEntry.Played("screens-aim", "the first-person view at full draw on the first level, the flight path on an archer", 400, "full-draw", 1),
             ShowcaseEntry.Played("screens-pause", "the pause menu over the first level mid-round", 200, "pause", 1),
+            ShowcaseEntry.Played("screens-options", "the desktop settings (sensitivity, volumes, full screen) over the pause menu", 240, "options", 1),
             ShowcaseEntry.Played("screens-bonus", "the bonus run mid-run: the stick under the finger, the coin counter and the runner's health", 260, "run", BonusLevelNumber(levels)),
             new("ui-gallery", "windows replacing each other through every transition (cross-fade, dissolve, wipe, iris) and every UI animation", UiGalleryScene.CrossFadeMidFrame, UiGalleryScene.Build),
         };

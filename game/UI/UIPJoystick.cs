@@ -23,7 +23,7 @@ public sealed class UIPJoystick : UIWindowDependentPanel
 
     internal bool DynamicVariant { get; set; }
 
-    protected override void OnCreation() => _input = Managers.Get<MInput>();
+    protected override void OnCreation() => _input = Managers.Find<MInput>();
 
     /// <summary>Whether the panel shows a stick whatever the level (a test or a sandbox without levels).</summary>
     internal bool OnEveryLevel { get; set; }

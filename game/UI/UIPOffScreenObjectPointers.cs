@@ -118,7 +118,7 @@ public sealed class UIPOffScreenObjectPointers : UIWindowDependentPanel
 
     protected override void OnCreation()
     {
-        _mCamera = Managers.Get<MCamera>();
+        _mCamera = Managers.Find<MCamera>();
         if (_pointersParent is null)
         {
             LogError("No pointers area is set.");

@@ -17,6 +17,14 @@ public sealed class UIRoundScreens : IRoundScreens
     public void ShowGameplayWindow()
     {
         // The way back into a round keeps the soft cross-fade over the level.
+        // The first round of a session opens on no window at all (the loading screen's fade uncovers it): there is
+        // nothing to cross-fade from.
+        if (Tessera.Core.ManagersCore.Managers.Find<Tessera.Core.UI.Manager.UIManager>() is { } ui && ui.CurrentWindow.CurrentValue is null)
+        {
+            UIM.ShowWindow<UIWGameplay>(true).RunParallel();
+            return;
+        }
+
         Transition()?.Configure(closingWindowFadeEnd: 1f, openingWindowFadeStart: 0f, duration: 1f);
         UIM.ShowWindowWithTransition<UIWGameplay>(MGame.TransitionKey).RunParallel();
     }

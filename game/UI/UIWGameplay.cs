@@ -99,7 +99,7 @@ public sealed class UIWGameplay : UIWindow
         }
 
         StartAimButton?.SceneObject.PointerDowns().Subscribe(this, static (press, w) => w.OnStartAimPressed(press)).AddTo(ShowtimeDisposables);
-        Managers.Get<MWorld>()?.CurrentLevel.Subscribe(this, static (level, w) => w.ShowArcheryControls(level)).AddTo(ShowtimeDisposables);
+        Managers.Find<MWorld>()?.CurrentLevel.Subscribe(this, static (level, w) => w.ShowArcheryControls(level)).AddTo(ShowtimeDisposables);
         Events.GameplayFinished.Subscribe(this, static (_, w) => w.OnGameplayFinished()).AddTo(ShowtimeDisposables);
         Events.PlayerDamaged.Subscribe(this, static (direction, w) => w.Flash(direction)).AddTo(ShowtimeDisposables);
         Events.PlayerAimStarted.Subscribe(this, static (_, w) => w.SetAimCross(false)).AddTo(ShowtimeDisposables);
@@ -193,7 +193,7 @@ public sealed class UIWGameplay : UIWindow
 
         // The finger that pressed the button keeps holding to draw: the game's input takes this touch up as its
         // press, and the window's own handlers see the same press, so no second touch is needed.
-        Managers.Get<MInput>()?.AdoptTouch(press);
+        Managers.Find<MInput>()?.AdoptTouch(press);
         UIEvents.Dispatch(SceneObject, PointerEventType.PointerDown, press);
     }
 

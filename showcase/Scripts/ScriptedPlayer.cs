@@ -27,6 +27,7 @@ public sealed class ScriptedPlayer
         ["return"] = "one shot into an archer, then the way back behind cover",
         ["five-hits"] = "five arrows into archers and scenery, then behind cover",
         ["pause"] = "Esc pressed mid-round: the pause menu over the level",
+        ["options"] = "the pause menu's SETTINGS pressed: the desktop settings over the pause menu",
         ["run"] = "on a bonus run, the finger held down and pushed ahead and to the right: the stick shows and the runner goes",
     };
 
@@ -63,10 +64,21 @@ public sealed class ScriptedPlayer
         switch (_script)
         {
             case "pause":
+            case "options":
                 _finger.SetKey(Key.Escape, true);
                 yield return null;
                 _finger.SetKey(Key.Escape, false);
                 Log.Info("[Script]: paused");
+                if (_script == "options")
+                {
+                    for (int i = 0; i < 30; i++)
+                    {
+                        yield return null;
+                    }
+
+                    Managers.Get<MPause>()!.OpenSettings();
+                }
+
                 yield break;
             case "run":
                 yield return Run(new Vector2(0.6f, 1f));

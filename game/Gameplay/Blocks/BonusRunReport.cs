@@ -42,7 +42,7 @@ public sealed class BonusRunReport : MBWithLog
     private void CountCoins()
     {
         _coins.Clear();
-        if (Managers.Get<MWorld>()?.CurrentLevel.Value is { } level)
+        if (Managers.Find<MWorld>()?.CurrentLevel.Value is { } level)
         {
             level.SceneObject.GetBehavioursInChildren(_coins, includeInactive: true);
         }
