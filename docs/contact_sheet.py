@@ -118,11 +118,13 @@ def main():
             print(f"contact sheet: {path}: {problem}", file=sys.stderr)
             cells.append(None)
     grid = [cells[i:i + columns] for i in range(0, len(cells), columns)]
-    widths = [cell * 16 // 9] * columns
+    # Each column is as wide as its widest picture; a column with none gets a landscape cell.
+    widths = [0] * columns
     for row in grid:
         for i, c in enumerate(row):
             if c is not None:
                 widths[i] = max(widths[i], c[0])
+    widths = [w or cell * 16 // 9 for w in widths]
     sheet_width = sum(widths) + GAP * (columns + 1)
     sheet_height = len(grid) * (cell + GAP) + GAP
     sheet = [bytearray(bytes(BACKGROUND) * sheet_width) for _ in range(sheet_height)]

@@ -115,6 +115,39 @@ public sealed class FirstPersonViewTests : IDisposable
     }
 
     [Theory]
+    [InlineData(10)] // drawing
+    [InlineData(80)] // at full draw
+    public void Dying_while_aiming_never_leaves_the_camera_inside_the_falling_archer(int drawFrames)
+    {
+        Boot();
+        _archer.PressAimButton();
+        _host.RunFrames(drawFrames, MainSceneArcher.Frame);
+        var gameplay = _archer.Gameplay;
+        var tp = gameplay.Level!.PlayerTP;
+        var parts = new List<MeshRenderer>();
+        tp.SceneObject.GetBehavioursInChildren(parts, includeInactive: true);
+
+        gameplay.HitPlayer(10000f);
+        var last = Camera.Main!.Transform.Position;
+        for (int frame = 0; frame < 90; frame++)
+        {
+            _host.Step(MainSceneArcher.Frame);
+            var eye = Camera.Main!.Transform.Position;
+            foreach (var part in parts)
+            {
+                var scale = part.Transform.LossyScale;
+                float radius = 0.5f * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
+                Assert.False(part.Enabled && part.SceneObject.ActiveInHierarchy && DistanceToSegment(part.Transform.Position, last, eye) < radius,
+                    $"frame {frame}: the camera is inside the falling archer's {part.SceneObject.Name}");
+            }
+
+            last = eye;
+        }
+
+        Assert.True(gameplay.IsRoundEnded, "the round did not end");
+    }
+
+    [Theory]
     [InlineData(-14f)]
     [InlineData(14f)]
     [InlineData(-6f)]
