@@ -51,8 +51,10 @@ public static class CameraRigInstaller
 
         var defaultRig = Rig(rigs, "CM Default", RigAim.SameAsFollowTarget, seed: 1);
         defaultRig.FollowOffset = DefaultOffset;
-        defaultRig.Damping = 0.08f;
-        defaultRig.AimDamping = 0.05f;
+        // The view turns with the finger in the same frame (a drag is the player's own hand on the camera); only the
+        // place of the lens eases after the pivot, which a drag barely moves.
+        defaultRig.Damping = 0.03f;
+        defaultRig.AimDamping = 0f;
 
         var pinRig = Rig(rigs, "CM PinCamera", RigAim.HardLockToFollow, seed: 2);
 

@@ -155,8 +155,6 @@ public sealed class ScriptedPlayer
     {
         var gameplay = Gameplay!;
         var centre = new Vector2(Screen.Width / 2f, Screen.Height / 2f);
-        float w = Screen.Width;
-        float coarse = Config.PointerMoveSpeed.Y;
         _at = centre;
         _finger.Down(_at);
         yield return null;
@@ -168,7 +166,7 @@ public sealed class ScriptedPlayer
         for (int pass = 0; pass < 4; pass++)
         {
             var delta = Solve(gameplay.Level!.PlayerFP.AimOrigin!.Position, point) - gameplay.ThirdPersonCameraAimAngle;
-            _at += new Vector2(delta.X * w / coarse, -delta.Y * w / coarse);
+            _at += Kestrel.Gameplay.Aiming.AimFeel.Pixels(delta);
             _finger.Move(_at);
             yield return null;
         }
@@ -179,12 +177,11 @@ public sealed class ScriptedPlayer
         _finger.Down(_at);
         yield return null;
 
-        float fine = Config.PointerMoveSpeed.X;
-        float maxPixels = Config.PointerMovePercentLimits.X * w * 0.95f;
+        float maxPixels = MathF.Max(4f, Screen.Height * 0.01f); // a steady hand: a few pixels a frame
         for (int frames = 0; frames < 400; frames++)
         {
             var error = Solve(gameplay.Level!.PlayerFP.AimOrigin!.Position, point) - gameplay.FinalAimAngle;
-            var pixels = new Vector2(error.X * w / fine, -error.Y * w / fine);
+            var pixels = Kestrel.Gameplay.Aiming.AimFeel.Pixels(error);
             float sum = MathF.Abs(pixels.X) + MathF.Abs(pixels.Y);
             if (sum > maxPixels)
             {
