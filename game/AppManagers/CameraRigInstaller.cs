@@ -65,6 +65,9 @@ public static class CameraRigInstaller
         arrowRig.Damping = 0.05f;
         arrowRig.AimDamping = 0.04f;
 
+        // Trailing the last arrow past a crate or a wall, the lens stops on the arrow's side of it.
+        arrowRig.ObstacleMask = 1 << Kestrel.Gameplay.GameLayers.Walls;
+
         brain.SetBlend(defaultRig, aimRig, AimBlendSeconds);
 
         // Added inactive so the manager finds its values when it wakes, wherever this is called from.
