@@ -26,6 +26,7 @@ public sealed class ScriptedPlayer
         ["full-draw"] = "the bow held at full draw on the right-hand archer (the left-hand one is the nearest to the bow)",
         ["return"] = "one shot into an archer, then the way back behind cover",
         ["five-hits"] = "five arrows into archers and scenery, then behind cover",
+        ["fall"] = "one arrow wakes the archers, then the bow is held drawn until they shoot the player down",
         ["pause"] = "Esc pressed mid-round: the pause menu over the level",
         ["options"] = "the pause menu's SETTINGS pressed: the desktop settings over the pause menu",
         ["run"] = "on a bonus run, the finger held down and pushed ahead and to the right: the stick shows and the runner goes",
@@ -99,6 +100,22 @@ public sealed class ScriptedPlayer
             case "full-draw":
                 yield return Draw(Chest(right), release: false);
                 Log.Info("[Script]: drawn and holding");
+                break;
+            case "fall":
+                yield return Draw(Chest(left) + new Vector3(1.5f, 1.2f, 0f), release: true);
+                while (Gameplay is { IsRoundEnded: false } g && g.FirstPersonMode!.Value)
+                {
+                    yield return null;
+                }
+
+                yield return Draw(Chest(right) + new Vector3(0f, 3f, 0f), release: false);
+                Log.Info("[Script]: holding the draw until the end");
+                while (Gameplay is { IsRoundEnded: false })
+                {
+                    yield return null;
+                }
+
+                Log.Info("[Script]: the round ended at frame " + Engine.Timing.Time.FrameCount);
                 break;
             case "return":
                 yield return Draw(Chest(left), release: true);
