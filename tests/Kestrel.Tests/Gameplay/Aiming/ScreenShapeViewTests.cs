@@ -67,9 +67,9 @@ public sealed class ScreenShapeViewTests
         var problems = new List<string>();
         foreach (var renderer in Renderers(tp.SceneObject))
         {
-            if (renderer.SceneObject.Name is "Bow" or "UpperLimb" or "LowerLimb" or "Grip" or "Quiver" || !renderer.Enabled)
+            if (renderer.SceneObject.Name is "Bow" or "UpperLimb" or "LowerLimb" or "Grip" or "Quiver" || renderer.SceneObject.Name.StartsWith(Kestrel.Content.BlobShadow.Name, StringComparison.Ordinal) || !renderer.Enabled)
             {
-                continue; // the bow over the shoulder may reach past an edge; the figure may not
+                continue; // the bow over the shoulder may reach past an edge, and the patch on the ground under the HUD; the figure may not
             }
 
             var r = ScreenBounds(renderer);
