@@ -140,9 +140,53 @@ public sealed class ScreenLayoutTests
         return null;
     }
 
+    /// <summary>
+    /// Every shown text of the windows and panels on screen fits its box: its width estimated from the glyphs of the
+    /// game's sans-serif face (capitals and digits about 0.58 of the font size, small letters 0.5, a space 0.32; an estimate, so a tenth of slack),
+    /// wrapped lines counted, against the box it is drawn in.
+    /// </summary>
+    private static void AssertNoTextClipped(ScreensRange range, int width, int height)
+    {
+        var labels = new List<Engine.UI.TextLabel>();
+        foreach (var entity in range.Manager.ShowedPanels.Cast<UIEntity>().Append(range.Manager.CurrentWindow.CurrentValue!))
+        {
+            if (entity is null || !entity.IsVisible)
+            {
+                continue;
+            }
+
+            entity.SceneObject.GetBehavioursInChildren(labels);
+            foreach (var label in labels)
+            {
+                if (!label.Enabled || !label.SceneObject.ActiveInHierarchy || string.IsNullOrEmpty(label.Text))
+                {
+                    continue;
+                }
+
+                var box = ((RectTransform)label.Transform).Rect;
+                float em = 0f;
+                foreach (char c in label.Text)
+                {
+                    em += c == ' ' ? 0.32f : char.IsUpper(c) || char.IsDigit(c) ? 0.58f : char.IsLower(c) ? 0.5f : 0.4f;
+                }
+
+                float textWidth = em * label.FontSize;
+                // A single word cannot wrap: it has to fit on its line.
+                bool wraps = label.Wrap && label.Text.Contains(' ', StringComparison.Ordinal);
+                int lines = wraps && box.Width > 0f ? (int)MathF.Ceiling(textWidth / (box.Width * 1.1f)) : 1;
+                bool fits = textWidth <= box.Width * 1.1f || (wraps && lines * label.FontSize <= box.Height * 1.1f);
+                Assert.True(fits,
+                    $"\"{label.Text}\" ({label.SceneObject.Name}, {label.FontSize:0} units, about {textWidth:0} wide) is clipped by its {box.Width:0}×{box.Height:0} box at {width}×{height}");
+            }
+
+            labels.Clear();
+        }
+    }
+
     private static void AssertLaidOut(ScreensRange range, int width, int height, params (string Name, Rect Rect)[] parts)
     {
         range.Host.Step(ScreensRange.Frame);
+        AssertNoTextClipped(range, width, height);
         foreach (var (name, r) in parts)
         {
             Assert.True(r.X >= -0.5f && r.Y >= -0.5f && r.XMax <= width + 0.5f && r.YMax <= height + 0.5f, $"{name} {r} leaves the {width}×{height} screen");
