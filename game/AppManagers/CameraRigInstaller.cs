@@ -65,8 +65,8 @@ public static class CameraRigInstaller
         arrowRig.Damping = 0.05f;
         arrowRig.AimDamping = 0.04f;
 
-        // Trailing the last arrow past a crate or a wall, the lens stops on the arrow's side of it.
-        arrowRig.ObstacleMask = 1 << Kestrel.Gameplay.GameLayers.Walls;
+        // Trailing the last arrow past a crate or a wall, or down to the ground, the lens stops on the arrow's side of it.
+        arrowRig.ObstacleMask = (1 << Kestrel.Gameplay.GameLayers.Walls) | (1 << Kestrel.Gameplay.GameLayers.Floor) | (1 << Kestrel.Gameplay.GameLayers.Ground);
 
         brain.SetBlend(defaultRig, aimRig, AimBlendSeconds);
 
