@@ -26,7 +26,7 @@ public sealed class ScriptedPlayer
         ["full-draw"] = "the bow held at full draw on the right-hand archer (the left-hand one is the nearest to the bow)",
         ["return"] = "one shot into an archer, then the way back behind cover",
         ["five-hits"] = "five arrows into archers and scenery, then behind cover",
-        ["fall"] = "one arrow wakes the archers, then the bow is held drawn until they shoot the player down",
+        ["fall"] = "one arrow wakes the archers, then the bow is held drawn until they shoot the player down; the program ends a moment into the fall",
         ["pause"] = "Esc pressed mid-round: the pause menu over the level",
         ["options"] = "the pause menu's SETTINGS pressed: the desktop settings over the pause menu",
         ["run"] = "on a bonus run, the finger held down and pushed ahead and to the right: the stick shows and the runner goes",
@@ -116,6 +116,14 @@ public sealed class ScriptedPlayer
                 }
 
                 Log.Info("[Script]: the round ended at frame " + Engine.Timing.Time.FrameCount);
+
+                // A moment into the fall, the picture is taken: the program ends here.
+                for (int i = 0; i < 12; i++)
+                {
+                    yield return null;
+                }
+
+                Engine.Hosting.Application.Quit();
                 break;
             case "return":
                 yield return Draw(Chest(left), release: true);

@@ -117,7 +117,7 @@ public sealed class FirstPersonViewTests : IDisposable
     [Theory]
     [InlineData(10)] // drawing
     [InlineData(80)] // at full draw
-    public void Dying_while_aiming_never_leaves_the_camera_inside_the_falling_archer(int drawFrames)
+    public void Dying_while_aiming_shows_the_fall_from_behind_cover_at_once_without_the_lens_in_the_body(int drawFrames)
     {
         Boot();
         _archer.PressAimButton();
@@ -126,22 +126,27 @@ public sealed class FirstPersonViewTests : IDisposable
         var tp = gameplay.Level!.PlayerTP;
         var parts = new List<MeshRenderer>();
         tp.SceneObject.GetBehavioursInChildren(parts, includeInactive: true);
+        parts.RemoveAll(p => p.SceneObject.Name.StartsWith(Kestrel.Content.BlobShadow.Name, StringComparison.Ordinal));
+        var head = parts.Find(p => p.SceneObject.Name == "Face")!.Transform;
 
         gameplay.HitPlayer(10000f);
-        var last = Camera.Main!.Transform.Position;
         for (int frame = 0; frame < 90; frame++)
         {
             _host.Step(MainSceneArcher.Frame);
             var eye = Camera.Main!.Transform.Position;
+
+            // Within a tenth of a second the view is the one from behind cover, well clear of the archer's head.
+            if (frame >= 3)
+            {
+                Assert.True(Vector3.Distance(eye, head.Position) > 1.5f, $"frame {frame}: the lens is {Vector3.Distance(eye, head.Position):0.00} m from the falling archer's head");
+            }
+
             foreach (var part in parts)
             {
                 var scale = part.Transform.LossyScale;
                 float radius = 0.5f * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
-                Assert.False(part.Enabled && part.SceneObject.ActiveInHierarchy && DistanceToSegment(part.Transform.Position, last, eye) < radius,
-                    $"frame {frame}: the camera is inside the falling archer's {part.SceneObject.Name}");
+                Assert.False(Vector3.Distance(part.Transform.Position, eye) < radius, $"frame {frame}: the camera is inside the archer's {part.SceneObject.Name}");
             }
-
-            last = eye;
         }
 
         Assert.True(gameplay.IsRoundEnded, "the round did not end");
