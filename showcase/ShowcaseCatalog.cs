@@ -81,6 +81,7 @@ public static class ShowcaseCatalog
             new("screens-lost", "the round-end window after a loss", ScreensGalleryScene.ShotFrames, _ => ScreensGalleryScene.Build(GalleryScreen.RoundLost)),
             new("screens-main", "the main window between levels", ScreensGalleryScene.ShotFrames, _ => ScreensGalleryScene.Build(GalleryScreen.Main)),
             new("screens-settings", "the main window with the settings unfolded, vibration off", ScreensGalleryScene.ShotFrames, _ => ScreensGalleryScene.Build(GalleryScreen.Settings)),
+            new("screens-quit", "the question before quitting, over the main window (Esc there)", ScreensGalleryScene.ShotFrames, _ => ScreensGalleryScene.Build(GalleryScreen.QuitConfirm)),
             ShowcaseEntry.Played("screens-aim", "the first-person view at full draw on the first level, the flight path on an archer", 400, "full-draw", 1),
             ShowcaseEntry.Played("screens-pause", "the pause menu over the first level mid-round", 200, "pause", 1),
             ShowcaseEntry.Played("screens-options", "the desktop settings (sensitivity, volumes, full screen) over the pause menu", 240, "options", 1),

@@ -35,7 +35,7 @@ public sealed class UIPPause : UIPopUpPanel
         UITemplateLibrary.PrepareRoot(root);
         var panel = root.AddBehaviour<UIPPause>();
         panel.Animations.UseDefaultFades(root.UseRectTransform(), 0.15f);
-        var card = PauseParts.Card(root, new Vector2(760f, 760f));
+        var card = PauseParts.Card(root, new Vector2(760f, 760f), opaque: true);
         Widgets.Label(card, "Title", "PAUSED", new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(700f, 120f), 96f, Palette.Gold);
         panel.Reason = Widgets.Label(card, "Reason", string.Empty, new Vector2(0.5f, 1f), new Vector2(0f, -180f), new Vector2(700f, 60f), 36f, Palette.TextDim);
         panel.ResumeButton = Widgets.RaisedButton(card, "ResumeButton", "RESUME", new Vector2(0.5f, 0.5f), new Vector2(0f, 20f), new Vector2(520f, 130f), Palette.Green, Palette.GreenDeep);

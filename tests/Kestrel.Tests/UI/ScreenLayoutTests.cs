@@ -67,6 +67,19 @@ public sealed class ScreenLayoutTests
     }
 
     [Fact]
+    public void The_menus_over_other_screens_have_solid_cards_so_nothing_reads_through_them()
+    {
+        using var range = new ScreensRange();
+        range.Show<UIWMain>();
+        foreach (var panel in new UIEntity[] { range.Entity<UIPPause>(), range.Entity<UIPQuitConfirm>(), range.Entity<UIPDesktopSettings>() })
+        {
+            var card = In(panel.SceneObject, "Card");
+            var image = Find(panel.SceneObject.Transform, "Card")!.GetBehaviour<Engine.UI.Image>()!;
+            Assert.True(image.Color.A >= 0.999f, $"{panel.GetType().Name}'s card {card.Item2} lets what is under it show through (alpha {image.Color.A:0.00})");
+        }
+    }
+
+    [Fact]
     public void The_main_windows_settings_button_reads_clearly_light_text_on_a_solid_face()
     {
         using var range = new ScreensRange();
