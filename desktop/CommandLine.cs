@@ -85,6 +85,17 @@ public sealed class CommandLine
     /// <summary>A scripted finger plays instead of the mouse (not in the usage: a tool for looking at moments of play).</summary>
     public string? Script { get; private set; }
 
+    /// <summary>
+    /// A demo scene that is a moment of the real game: the game is played on <paramref name="level"/> with the
+    /// scripted finger <paramref name="script"/> instead (a level or script given on the command line wins).
+    /// </summary>
+    public void PlayInstead(string script, int? level)
+    {
+        Scene = null;
+        Script ??= script;
+        Level ??= level;
+    }
+
     /// <summary>Parses the flags; a problem is reported in <paramref name="error"/> and yields null.</summary>
     public static CommandLine? Parse(IReadOnlyList<string> args, out string? error)
     {

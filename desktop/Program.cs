@@ -63,6 +63,11 @@ if (cmd.Scene is not null && cmd.Scene != GameScenes.LoadingSceneName && Showcas
     return 2;
 }
 
+if (cmd.Scene is not null && ShowcaseCatalog.Find(cmd.Scene) is { Script: { } playedScript } played)
+{
+    cmd.PlayInstead(playedScript, played.Level);
+}
+
 if (cmd.ValidateLevels)
 {
     try

@@ -40,4 +40,4 @@ for pick in $picks; do
   echo "level $level ($scheme)"
   shots+=("$file")
 done
-python3 "$root/docs/contact_sheet.py" "$root/docs/generated-levels.png" 3 "${shots[@]}"
+python3 "$root/docs/contact_sheet.py" "$root/docs/generated-levels.png" 3 360 "${shots[@]}"

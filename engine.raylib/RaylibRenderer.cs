@@ -95,7 +95,7 @@ internal sealed class RaylibRenderer : IDisposable
             Convert.ToRl(position),
             Convert.ToRl(position + t.Forward),
             Convert.ToRl(t.Up),
-            camera.Orthographic ? camera.OrthographicSize * 2f : camera.FieldOfView,
+            camera.Orthographic ? camera.OrthographicSize * 2f : camera.DrawnFieldOfView,
             camera.Orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective);
     }
 
@@ -108,7 +108,7 @@ internal sealed class RaylibRenderer : IDisposable
         ClearBackground(horizon);
 
         float elevation = MathF.Asin(Math.Clamp(camera.Transform.Forward.Y, -1f, 1f));
-        float tanHalf = MathF.Tan(camera.FieldOfView * 0.5f * MathX.Deg2Rad);
+        float tanHalf = MathF.Tan(camera.DrawnFieldOfView * 0.5f * MathX.Deg2Rad);
         float ndc = camera.Orthographic ? 0f : -MathF.Tan(elevation) / tanHalf;
         int horizonY = (int)Math.Clamp((1f - ((ndc + 1f) * 0.5f)) * height, -height, 2 * height);
 

@@ -39,7 +39,10 @@ public static class RaylibRunner
         }
 
         SetTraceLogLevel(TraceLevel);
-        var flags = ConfigFlags.ResizableWindow;
+        // Left to itself the window library stops the loop while the window is minimised and lets it go on once
+        // the window is back, so the game never heard of the minimise and the round went on without its pause
+        // menu. Kept running, the loop sees the minimise and tells the game; it draws nothing meanwhile.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
         if (options.Antialiasing)
         {
             flags |= ConfigFlags.Msaa4xHint;
@@ -199,7 +202,11 @@ public static class RaylibRunner
             }
 
             BeginDrawing();
-            renderer.Draw(host);
+            if (!minimised)
+            {
+                renderer.Draw(host);
+            }
+
             EndDrawing(); // swaps, polls input and waits out the rest of the frame when paced
 
             if (benchmark && frame >= warmup)

@@ -228,7 +228,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
             _inverse = Quaternion.Inverse(camera.Transform.Rotation);
             _position = camera.Transform.Position;
             _ortho = camera.Orthographic;
-            _tanY = _ortho ? camera.OrthographicSize : MathF.Tan(camera.FieldOfView * 0.5f * MathX.Deg2Rad);
+            _tanY = _ortho ? camera.OrthographicSize : MathF.Tan(camera.DrawnFieldOfView * 0.5f * MathX.Deg2Rad);
             _tanX = _tanY * camera.Aspect;
             _secX = MathF.Sqrt(1f + (_tanX * _tanX));
             _secY = MathF.Sqrt(1f + (_tanY * _tanY));

@@ -50,10 +50,25 @@ public static class ShowcaseCatalog
         return true;
     }
 
+    /// <summary>The number (1 = first) of the first shipped bonus run, found by its name; the last level if none is named so.</summary>
+    private static int BonusLevelNumber(IReadOnlyList<string> levels)
+    {
+        for (int i = 0; i < levels.Count; i++)
+        {
+            if (levels[i].Contains("Bonus", StringComparison.OrdinalIgnoreCase))
+            {
+                return i + 1;
+            }
+        }
+
+        return Math.Max(1, levels.Count);
+    }
+
     public static string LevelPreviewName(int levelNumber) => LevelPreviewPrefix + levelNumber.ToString(CultureInfo.InvariantCulture);
 
     private static List<ShowcaseEntry> Collect()
     {
+        var levels = LevelPreviewScene.ShippedLevels();
         var entries = new List<ShowcaseEntry>
         {
             new("render-test", "an archery range at dusk with everything the renderer draws, for judging the look and the frame time", 30, RenderTestScene.Build),
@@ -66,10 +81,14 @@ public static class ShowcaseCatalog
             new("screens-lost", "the round-end window after a loss", ScreensGalleryScene.ShotFrames, _ => ScreensGalleryScene.Build(GalleryScreen.RoundLost)),
             new("screens-main", "the main window between levels", ScreensGalleryScene.ShotFrames, _ => ScreensGalleryScene.Build(GalleryScreen.Main)),
             new("screens-settings", "the main window with the settings unfolded, vibration off", ScreensGalleryScene.ShotFrames, _ => ScreensGalleryScene.Build(GalleryScreen.Settings)),
+            new("screens-quit", "the question before quitting, over the main window (Esc there)", ScreensGalleryScene.ShotFrames, _ => ScreensGalleryScene.Build(GalleryScreen.QuitConfirm)),
+            ShowcaseEntry.Played("screens-aim", "the first-person view at full draw on the first level, the flight path on an archer", 400, "full-draw", 1),
+            ShowcaseEntry.Played("screens-pause", "the pause menu over the first level mid-round", 200, "pause", 1),
+            ShowcaseEntry.Played("screens-options", "the desktop settings (sensitivity, volumes, full screen) over the pause menu", 240, "options", 1),
+            ShowcaseEntry.Played("screens-bonus", "the bonus run mid-run: the stick under the finger, the coin counter and the runner's health", 260, "run", BonusLevelNumber(levels)),
             new("ui-gallery", "windows replacing each other through every transition (cross-fade, dissolve, wipe, iris) and every UI animation", UiGalleryScene.CrossFadeMidFrame, UiGalleryScene.Build),
         };
 
-        var levels = LevelPreviewScene.ShippedLevels();
         for (int i = 0; i < levels.Count; i++)
         {
             int index = i;

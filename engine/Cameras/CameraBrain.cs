@@ -32,6 +32,9 @@ public sealed class CameraBrain : Behaviour
     /// <summary>Blends in real time instead of game time (slow motion then does not stretch them).</summary>
     public bool IgnoreTimeScale { get; set; }
 
+    /// <summary>The next change of live rig is a cut, whatever its blend rule says (then this turns off again).</summary>
+    public bool CutNextSwitch { get; set; }
+
     public CameraRig? Live => _live;
 
     public bool IsBlending => _blendDuration > 0f;
@@ -188,7 +191,8 @@ public sealed class CameraBrain : Behaviour
     {
         var previous = _live;
         _live = next;
-        float seconds = previous is null || next is null || !_hasOutput ? 0f : BlendSeconds(previous, next);
+        float seconds = previous is null || next is null || !_hasOutput || CutNextSwitch ? 0f : BlendSeconds(previous, next);
+        CutNextSwitch = false;
         if (seconds <= 0f)
         {
             _blendDuration = 0f;

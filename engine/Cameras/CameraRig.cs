@@ -67,6 +67,15 @@ public sealed class CameraRig : Behaviour
 
     public RigAim Aim { get; set; } = RigAim.LookAtTarget;
 
+    /// <summary>
+    /// Layers the lens may not pass into (0: none): where one of their colliders stands between the follow target and
+    /// the place the rig would take, the rig stops <see cref="ObstacleClearance"/> short of it, on the target's side.
+    /// </summary>
+    public int ObstacleMask { get; set; }
+
+    /// <summary>How far in front of an obstacle the lens stays, in world units.</summary>
+    public float ObstacleClearance { get; set; } = 0.15f;
+
     /// <summary>The pose the rig offers this frame (without noise).</summary>
     public CameraPose State => new(Transform.Position, Transform.Rotation, FieldOfView);
 
@@ -99,6 +108,7 @@ public sealed class CameraRig : Behaviour
             {
                 var desired = follow.Position + (OffsetSpace == FollowSpace.TargetLocal ? Vector3.Transform(FollowOffset, follow.Rotation) : FollowOffset);
                 position = _snap ? desired : Vector3.Lerp(position, desired, Approach(Damping, dt));
+                position = KeepClear(follow.Position, position);
             }
 
             Quaternion? aimed = Aim switch
@@ -128,6 +138,18 @@ public sealed class CameraRig : Behaviour
     }
 
     protected override void OnDisable() => CamerasModule.Current?.Unregister(this);
+
+    private Vector3 KeepClear(Vector3 target, Vector3 position)
+    {
+        if (ObstacleMask == 0 || !Physics.Physics.Linecast(target, position, out var hit, ObstacleMask))
+        {
+            return position;
+        }
+
+        var back = target - hit.Point;
+        float room = back.Length();
+        return room <= ObstacleClearance ? target : hit.Point + (back / room * ObstacleClearance);
+    }
 
     /// <summary>The share of the remaining distance covered in <paramref name="dt"/> with a damping time; frame-rate independent.</summary>
     private static float Approach(float damping, float dt) => damping <= 0f ? 1f : dt <= 0f ? 0f : 1f - MathF.Exp(-dt / damping);

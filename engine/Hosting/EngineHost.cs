@@ -288,13 +288,11 @@ public sealed class EngineHost : IDisposable
         }
 
         IsQuitting = true;
-        if (Collections.IsCounting)
+        // For whoever looks after performance (a development build, or --verbose): a released game that has switched
+        // its log off says nothing at quit.
+        if (Collections.IsCounting && Log.Enabled)
         {
-            // Said even when the game has switched its log off: this line is for whoever looks after performance.
-            bool enabled = Log.Enabled;
-            Log.Enabled = true;
             Log.Info(Collections.Report());
-            Log.Enabled = enabled;
         }
 
         Lifecycle.CallQuitHandlers(Scenes.SearchOrder);

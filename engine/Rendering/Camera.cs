@@ -14,8 +14,18 @@ public sealed class Camera : Behaviour
 {
     public const string MainCameraTag = "MainCamera";
 
-    /// <summary>Vertical field of view in degrees.</summary>
+    /// <summary>Vertical field of view in degrees, as authored for a screen at least <see cref="KeepWidthBelowAspect"/> wide.</summary>
     public float FieldOfView { get; set; } = 60f;
+
+    /// <summary>
+    /// The narrowest shape (width over height) whose sideways view the camera keeps: on a narrower screen (a phone
+    /// held upright) the vertical field widens so the view is as wide as it would be at this shape, instead of
+    /// cutting off what was placed at the sides. Zero keeps the vertical field on every screen.
+    /// </summary>
+    public float KeepWidthBelowAspect { get; set; }
+
+    /// <summary>The vertical field of view drawn on the current screen, in degrees (<see cref="FieldOfView"/> fitted to its shape).</summary>
+    public float DrawnFieldOfView => FitFieldOfView(FieldOfView, Aspect, KeepWidthBelowAspect);
 
     public float NearClip { get; set; } = 0.3f;
 
@@ -66,7 +76,7 @@ public sealed class Camera : Behaviour
         }
         else
         {
-            float tan = MathF.Tan(FieldOfView * 0.5f * MathX.Deg2Rad);
+            float tan = MathF.Tan(DrawnFieldOfView * 0.5f * MathX.Deg2Rad);
             float depth = MathF.Abs(local.Z) < 1e-6f ? 1e-6f : local.Z;
             x = local.X / (depth * tan * Aspect);
             y = local.Y / (depth * tan);
@@ -97,9 +107,25 @@ public sealed class Camera : Behaviour
             return new Ray(position + Vector3.Transform(offset, rotation), Vector3.Transform(Vector3.UnitZ, rotation));
         }
 
-        float tan = MathF.Tan(FieldOfView * 0.5f * MathX.Deg2Rad);
+        float tan = MathF.Tan(DrawnFieldOfView * 0.5f * MathX.Deg2Rad);
         var direction = Vector3.Transform(new Vector3(nx * tan * Aspect, ny * tan, 1f), rotation);
         return new Ray(position + (direction * NearClip), Vector3.Normalize(direction));
+    }
+
+    /// <summary>
+    /// The vertical field that shows as much sideways on a screen of shape <paramref name="aspect"/> as
+    /// <paramref name="fieldOfView"/> shows on one of shape <paramref name="keepWidthBelowAspect"/>, where the screen is narrower;
+    /// otherwise <paramref name="fieldOfView"/> itself.
+    /// </summary>
+    public static float FitFieldOfView(float fieldOfView, float aspect, float keepWidthBelowAspect)
+    {
+        if (keepWidthBelowAspect <= 0f || aspect <= 0f || aspect >= keepWidthBelowAspect)
+        {
+            return fieldOfView;
+        }
+
+        float tan = MathF.Tan(fieldOfView * 0.5f * MathX.Deg2Rad) * keepWidthBelowAspect / aspect;
+        return 2f * MathF.Atan(tan) * MathX.Rad2Deg;
     }
 
     /// <summary>Row-vector view matrix of our left-handed world: camera space = world × View.</summary>

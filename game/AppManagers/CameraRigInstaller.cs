@@ -14,6 +14,12 @@ public static class CameraRigInstaller
 {
     public const float FieldOfView = 60f;
 
+    /// <summary>
+    /// A phone held upright sees as far to the sides as a square screen does: the bow at the left of the first-person
+    /// view and the archer beside the cover stay in sight instead of falling off the narrow screen.
+    /// </summary>
+    public const float KeepWidthBelowAspect = 1f;
+
     /// <summary>Between any two rigs.</summary>
     public const float DefaultBlendSeconds = 0.35f;
 
@@ -33,6 +39,7 @@ public static class CameraRigInstaller
         var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         var camera = cameraObject.AddBehaviour<Camera>();
         camera.FieldOfView = FieldOfView;
+        camera.KeepWidthBelowAspect = KeepWidthBelowAspect;
         camera.NearClip = 0.05f; // the first-person view holds the bow a hand's width from the lens
         camera.FarClip = 500f;
         var brain = cameraObject.AddBehaviour<CameraBrain>();
@@ -44,8 +51,10 @@ public static class CameraRigInstaller
 
         var defaultRig = Rig(rigs, "CM Default", RigAim.SameAsFollowTarget, seed: 1);
         defaultRig.FollowOffset = DefaultOffset;
-        defaultRig.Damping = 0.08f;
-        defaultRig.AimDamping = 0.05f;
+        // The view turns with the finger in the same frame (a drag is the player's own hand on the camera); only the
+        // place of the lens eases after the pivot, which a drag barely moves.
+        defaultRig.Damping = 0.03f;
+        defaultRig.AimDamping = 0f;
 
         var pinRig = Rig(rigs, "CM PinCamera", RigAim.HardLockToFollow, seed: 2);
 
@@ -55,6 +64,9 @@ public static class CameraRigInstaller
         arrowRig.FollowOffset = ArrowOffset;
         arrowRig.Damping = 0.05f;
         arrowRig.AimDamping = 0.04f;
+
+        // Trailing the last arrow past a crate or a wall, or down to the ground, the lens stops on the arrow's side of it.
+        arrowRig.ObstacleMask = (1 << Kestrel.Gameplay.GameLayers.Walls) | (1 << Kestrel.Gameplay.GameLayers.Floor) | (1 << Kestrel.Gameplay.GameLayers.Ground);
 
         brain.SetBlend(defaultRig, aimRig, AimBlendSeconds);
 

@@ -81,6 +81,19 @@ public sealed class MCamera : Manager<MCamera>
         rig.Priority = LivePriority;
     }
 
+    /// <summary>As <see cref="EnableCamera"/>, but the brain cuts to the rig instead of blending.</summary>
+    public void CutToCamera(VirtualCamera virtualCamera)
+    {
+        // Only a change of rig is cut; with the rig live already, a cut left waiting would snap the next blend.
+        var rig = GetRig(virtualCamera);
+        if (_mainCamera is not null && _mainCamera.GetBehaviour<CameraBrain>() is { } brain && brain.Live != rig)
+        {
+            brain.CutNextSwitch = true;
+        }
+
+        EnableCamera(virtualCamera);
+    }
+
     public void ResetAllCamsPriorities()
     {
         foreach (var rig in _allCams.Values)

@@ -42,6 +42,9 @@ public sealed class MData : DataManager<MData>
     /// <summary>(enemies killed, enemies in the level).</summary>
     public ReactiveProperty<(int Killed, int Total)> LevelProgress { get; } = new();
 
+    /// <summary>On a bonus run: the coins picked up so far and the coins the course holds (not saved).</summary>
+    public ReactiveProperty<(int Collected, int Total)> RunCoins { get; } = new();
+
     public ReactiveProperty<int> Upgrade1Level { get; } = new();
 
     public ReactiveProperty<int> Upgrade2Level { get; } = new();

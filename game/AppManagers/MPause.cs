@@ -16,7 +16,8 @@ namespace Kestrel.AppManagers;
 /// Pausing and going back, as a desktop player expects. Esc during a round opens the pause menu (resume,
 /// settings, quit); the round also pauses when the window loses focus or is minimised, and then waits for the
 /// player's press on Resume when it comes back, so that nobody is shot at while looking elsewhere. Esc on the
-/// main window asks before quitting; inside a menu, Esc goes back one step. Quitting saves first.
+/// main window asks before quitting; inside a menu, Esc goes back one step; on the round-end window it presses the
+/// main button. Quitting saves first.
 /// </summary>
 /// <remarks>
 /// A pause stops game time (time scale 0, held there every frame, since a slow motion under way would set it
@@ -91,6 +92,11 @@ public sealed class MPause : Manager<MPause>
         else if (IsPaused)
         {
             Resume();
+        }
+        else if (UI?.CurrentWindow.CurrentValue is UIWRoundEnd { IsWaitingForPress: true } roundEnd)
+        {
+            // The result is read: Esc goes on as the window's main button does (continue, or play again), seen pressed.
+            roundEnd.PressMainButton();
         }
         else if (RoundIsPlayed())
         {

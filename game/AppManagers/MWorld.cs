@@ -73,7 +73,14 @@ public sealed class MWorld : Manager<MWorld>
         await UnloadLevel();
         LevelReloading.Raise(Unit.Default);
         _currentLevelAnalyticsData = new LevelAnalyticsData();
-        var template = GetLevel(TakeLevelCounter(), ref _currentLevelAnalyticsData);
+        int counter = TakeLevelCounter();
+        var template = GetLevel(counter, ref _currentLevelAnalyticsData);
+
+        // The screens name the level played, which a chosen start (--level) makes other than the saved one.
+        if (_mData is not null)
+        {
+            _mData.LevelIndicator.Value = counter;
+        }
 
         var instance = Objects.Instantiate(template, Levels.LevelSpawnPosition, Quaternion.Identity);
         _currentLevel = instance;
@@ -166,6 +173,21 @@ public sealed class MWorld : Manager<MWorld>
 
     // Without its configuration MWorld never initialised: a manager before it failed to start and said why.
     private LevelsConfig Levels => _levelsConfig ?? throw new InvalidOperationException("MWorld did not initialise: the configuration manager is missing or failed to start.");
+
+    /// <summary>The level counter the next load will play (a chosen start and the rounds since included), without taking it.</summary>
+    public int UpcomingLevelCounter
+    {
+        get
+        {
+            int saved = _mData?.Level.Value ?? 0;
+            if (StartLevelOverride is { } start)
+            {
+                return start;
+            }
+
+            return _chosenStart is { } chosen ? chosen + (saved - _savedAtChosenStart) : saved;
+        }
+    }
 
     private int TakeLevelCounter()
     {

@@ -10,6 +10,8 @@ public sealed class ManagedGameplayCameras(MCamera cameras) : IGameplayCameras
 
     public void EnableCamera(GameplayCamera camera) => cameras.EnableCamera(Id(camera));
 
+    public void CutToCamera(GameplayCamera camera) => cameras.CutToCamera(Id(camera));
+
     public void ConnectCameraTo(GameplayCamera camera, Transform? target) => cameras.ConnectCameraTo(Id(camera), target);
 
     public void SetFollowTarget(GameplayCamera camera, Transform? target) => cameras.SetFollowTarget(Id(camera), target);

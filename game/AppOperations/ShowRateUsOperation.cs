@@ -15,10 +15,14 @@ public sealed class ShowRateUsOperation : OperationBase
     /// </summary>
     public static string PageAddress(string packageId) => StorePage + Uri.EscapeDataString(packageId ?? string.Empty);
 
+    /// <summary>Whether the last run handed the page to the system (the rate button says so).</summary>
+    public static bool LastOpened { get; private set; }
+
     public override Task Run()
     {
         // Opened by the engine's address opener: an argument handed to the system's handler, never a shell line.
-        if (!Application.OpenUrl(PageAddress(Application.Identifier)))
+        LastOpened = Application.OpenUrl(PageAddress(Application.Identifier));
+        if (!LastOpened)
         {
             LogWarning("The store page could not be opened");
         }

@@ -164,7 +164,7 @@ public sealed class AutoArcher
             return;
         }
 
-        var pixels = AimHand.ThirdPersonPixels(error * 0.6f, config, Screen.Width);
+        var pixels = AimHand.ThirdPersonPixels(error * 0.6f);
         float cap = Screen.Width * 0.06f;
         if (pixels.Length() > cap)
         {
@@ -229,7 +229,7 @@ public sealed class AutoArcher
             turn *= cap / turn.Length();
         }
 
-        _finger.MoveTo(_finger.Position + AimHand.FirstPersonPixels(turn, config, Screen.Width));
+        _finger.MoveTo(_finger.Position + AimHand.FirstPersonPixels(turn));
     }
 
     // Where the arrow path ends short of the mark, the mark is behind something: try the others for a while.

@@ -20,7 +20,7 @@ public sealed class ConstantLookAtCamera : MBWithLog
             return;
         }
 
-        _camera ??= Managers.Get<MCamera>();
+        _camera ??= Managers.Find<MCamera>();
         if (_camera is null)
         {
             return;

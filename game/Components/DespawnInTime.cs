@@ -20,7 +20,7 @@ public sealed class DespawnInTime : MBWithLog
     protected override void OnEnable()
     {
         _timerDisposable.Clear();
-        Streams.Timer(_despawnTime).Subscribe(this, static (_, self) => Managers.Get<MPool>()?.Despawn(self.SceneObject)).AddTo(_timerDisposable);
+        Streams.Timer(_despawnTime).Subscribe(this, static (_, self) => Managers.Find<MPool>()?.Despawn(self.SceneObject)).AddTo(_timerDisposable);
     }
 
     protected override void OnDisable() => _timerDisposable.Clear();

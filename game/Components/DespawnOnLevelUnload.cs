@@ -48,7 +48,7 @@ public sealed class DespawnOnLevelUnload : MBWithLog
 
     private static void DespawnAll()
     {
-        var pool = Managers.Get<MPool>();
+        var pool = Managers.Find<MPool>();
 
         // Each despawn disables the object, which takes it out of the list.
         for (int i = Armed.Count - 1; i >= 0; i--)

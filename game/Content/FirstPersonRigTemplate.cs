@@ -48,8 +48,9 @@ public static class FirstPersonRigTemplate
 
         var cameraTarget = new SceneObject("CameraTarget", spine).Transform;
         // Behind and well to the right of the bow hand, a little high, so the bow and the arm stay in the left third
-        // of the view and the middle, where the path ends and the cross shows, stays clear at any draw.
-        cameraTarget.LocalPosition = new Vector3(0.34f, 0.15f, 0.32f);
+        // of the view and the middle, where the path ends and the cross shows, stays clear at any draw (an upright
+        // screen moves it nearer the bow: FirstPersonPlayer.CameraOffsetFor).
+        cameraTarget.LocalPosition = FirstPersonPlayer.WideCameraOffset;
         cameraTarget.LocalRotation = MathX.Euler(0f, -90f, 0f);
 
         var rest = new SceneObject("ArrowRest", spine).Transform;

@@ -27,6 +27,7 @@ public static class ThirdPersonArcherTemplate
 
     private static void Build(SceneObject root)
     {
+        BlobShadow.Add(root.Transform, 0.8f);
         var hips = Bone(root.Transform, HumanoidBones.Hips, new Vector3(0f, 0.95f, 0f));
         var spine = Bone(hips, HumanoidBones.Spine, new Vector3(0f, 0.1f, 0f));
         FirstPersonRigTemplate.Part(spine, PrimitiveShape.Capsule, Tunic, "Torso", new Vector3(0f, 0.3f, 0f), new Vector3(0.42f, 0.33f, 0.26f), Vector3.Zero);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Animation;
+using Engine.Devices;
 using Engine.Mathematics;
 using Engine.Physics;
 using Engine.Rendering;
@@ -23,6 +24,17 @@ public sealed class FirstPersonPlayer : MBWithLog
     private static readonly int IdleTrigger = AnimationController.NameToId("idle");
     private static readonly int ReadyTrigger = AnimationController.NameToId("ready");
     private static readonly int LaunchTrigger = AnimationController.NameToId("launch");
+
+    /// <summary>The camera target's place in the spine's frame on a screen at least as wide as tall.</summary>
+    public static readonly Vector3 WideCameraOffset = new(0.34f, 0.15f, 0.32f);
+
+    /// <summary>
+    /// Its place on a phone held upright (9:16): nearer the bow's side and a little further back, so the bow and
+    /// both hands stay in the narrow view at full draw.
+    /// </summary>
+    public static readonly Vector3 UprightCameraOffset = new(0.46f, 0.1f, 0.17f);
+
+    private const float UprightAspect = 9f / 16f;
 
     private readonly List<Renderer> _extraRenderers = new();
 
@@ -60,6 +72,13 @@ public sealed class FirstPersonPlayer : MBWithLog
     /// than one mesh per part).
     /// </summary>
     public List<Renderer> ExtraRenderers => _extraRenderers;
+
+    /// <summary>Where the camera target sits for a screen of shape <paramref name="aspect"/> (width over height).</summary>
+    public static Vector3 CameraOffsetFor(float aspect)
+    {
+        float t = MathX.Clamp01((aspect - UprightAspect) / (1f - UprightAspect));
+        return Vector3.Lerp(UprightCameraOffset, WideCameraOffset, t);
+    }
 
     public void DrawArrow()
     {
@@ -116,6 +135,15 @@ public sealed class FirstPersonPlayer : MBWithLog
         if (HitboxCollider is not null)
         {
             HitboxCollider.Enabled = active;
+        }
+    }
+
+    // The window can change shape at any time (full screen, a resize); the lens follows before the camera does.
+    protected override void OnUpdate()
+    {
+        if (CameraTarget is not null && Screen.Height > 0)
+        {
+            CameraTarget.LocalPosition = CameraOffsetFor((float)Screen.Width / Screen.Height);
         }
     }
 

@@ -53,9 +53,9 @@ public sealed class GameplayServices
     public static GameplayServices FromManagers(ILevelSource levels, IAimInput input, IGameplayCameras cameras, Func<SpawnPool> fallbackPool)
     {
         var config = Managers.Get<MConfig>() ?? throw new InvalidOperationException("MConfig is not registered.");
-        var mainPool = Managers.Get<MPool>()?.MainPool ?? fallbackPool();
+        var mainPool = Managers.Find<MPool>()?.MainPool ?? fallbackPool();
         var data = Managers.Get<MData>();
-        Func<Task>? launchRound = Managers.Get<MGame>() is { } game ? game.OnLevelAnnounced : null;
+        Func<Task>? launchRound = Managers.Find<MGame>() is { } game ? game.OnLevelAnnounced : null;
         if (data is null)
         {
             return new GameplayServices

@@ -10,6 +10,9 @@ public interface IGameplayCameras
 
     void EnableCamera(GameplayCamera camera);
 
+    /// <summary>Makes <paramref name="camera"/> live at once, without a blend from the one live now.</summary>
+    void CutToCamera(GameplayCamera camera);
+
     void ConnectCameraTo(GameplayCamera camera, Transform? target);
 
     void SetFollowTarget(GameplayCamera camera, Transform? target);

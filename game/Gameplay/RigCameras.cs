@@ -30,6 +30,8 @@ public sealed class RigCameras : MBWithLog, IGameplayCameras
 
     public void EnableCamera(GameplayCamera camera) => LiveCamera = camera;
 
+    public void CutToCamera(GameplayCamera camera) => LiveCamera = camera;
+
     public void ConnectCameraTo(GameplayCamera camera, Transform? target)
     {
         _follow[(int)camera] = target;

@@ -37,8 +37,8 @@ public sealed class ESCharacterMovement : OnEntitySystem
 
     protected override Task OnSystemEnable()
     {
-        _input = Managers.Get<MInput>();
-        _camera = Managers.Get<MCamera>();
+        _input = Managers.Find<MInput>();
+        _camera = Managers.Find<MCamera>();
         _currentInputStrength.Value = 0f;
         _currentInputStrength.Subscribe(this, static (s, system) =>
         {

@@ -24,7 +24,7 @@ public sealed class PlayerTracker
     {
         _player = null;
         _cPlayer = null;
-        if (Managers.Get<MWorld>() is not { } world)
+        if (Managers.Find<MWorld>() is not { } world)
         {
             return;
         }

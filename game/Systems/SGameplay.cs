@@ -117,6 +117,9 @@ public sealed class SGameplay : BaseSystem
     public void StartSlowMotion(float duration, CurveData curve) => _parts?.SlowMotion.Start(duration, curve);
 
     /// <summary>The side of the screen where <paramref name="origin"/> (where the enemy drew the arrow) shows.</summary>
+    /// <summary>The player loses <paramref name="damage"/> health as from a hit (for tests and tools).</summary>
+    internal void HitPlayer(float damage) => _parts?.Damage.TakeHit(damage);
+
     public DamageDirection DamageDirectionOf(Vector3 origin) => _parts?.Damage.DamageDirectionOf(origin) ?? DamageDirection.Front;
 
     /// <summary>Screen bands of width <paramref name="band"/> on both sides; their halves tell top from bottom.</summary>

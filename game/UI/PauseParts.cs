@@ -21,6 +21,8 @@ public static class PauseParts
         image.Color = Palette.Scrim;
         image.RaycastTarget = true;
         var colour = opaque ? new Engine.Mathematics.Color(Palette.Panel.R, Palette.Panel.G, Palette.Panel.B, 1f) : Palette.Panel;
-        return Widgets.Card(root, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, size, colour);
+        var card = Widgets.Card(root, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, size, colour);
+        card.AddBehaviour<UIFitInside>();
+        return card;
     }
 }

@@ -46,7 +46,7 @@ public sealed class UIPFlyingItems : UIWindowDependentPanel
     /// <summary>Flies from one scene point to another, as the game camera sees them.</summary>
     public void AnimateItemsFly(Transform start, Transform target, string sprite, int amount, float duration, float maxRadius, Action? onOneItemReached = null)
     {
-        var camera = _mainCamera ?? Managers.Get<MCamera>()?.MainCamera ?? Camera.Main;
+        var camera = _mainCamera ?? Managers.Find<MCamera>()?.MainCamera ?? Camera.Main;
         if (camera is null)
         {
             return;
@@ -123,7 +123,7 @@ public sealed class UIPFlyingItems : UIWindowDependentPanel
 
     protected override void OnCreation()
     {
-        _mainCamera = Managers.Get<MCamera>() is { } cameras ? TryMainCamera(cameras) : null;
+        _mainCamera = Managers.Find<MCamera>() is { } cameras ? TryMainCamera(cameras) : null;
         for (int i = 0; i < PreparedIcons; i++)
         {
             _startItemList.Add(MakeIcon(null));

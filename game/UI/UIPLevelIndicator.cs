@@ -14,6 +14,8 @@ namespace Kestrel.UI;
 /// </summary>
 public sealed class UIPLevelIndicator : UIWindowDependentPanel
 {
+    private bool _shownBeforeCover;
+
     internal TextLabel? CurrentLevelText { get; set; }
 
     /// <summary>What carries the caption's look (its backing pill), switched with the text.</summary>
@@ -28,6 +30,14 @@ public sealed class UIPLevelIndicator : UIWindowDependentPanel
         }
 
         data.LevelIndicator.Subscribe(this, static (level, panel) => panel.Show(level)).AddTo(ShowtimeDisposables);
+
+        // A bonus run is named as one; the level it replaces may arrive after the caption has shown.
+        if (ManagersContainer.HasLiveInstance && ManagersContainer.Instance!.Find<MWorld>() is { } world)
+        {
+            world.CurrentLevel.Skip(1).Where(static level => level is not null)
+                .Subscribe((this, data), static (_, s) => s.Item1.Show(s.data.LevelIndicator.Value)).AddTo(ShowtimeDisposables);
+        }
+
         Events.PlayerAimStarted.Subscribe(this, static (_, panel) => panel.HideCaption()).AddTo(ShowtimeDisposables);
 
         // A run's course lies straight ahead, under the caption, so the caption must not stay for the whole run.
@@ -35,7 +45,7 @@ public sealed class UIPLevelIndicator : UIWindowDependentPanel
         {
             input.IsPressed.Subscribe(this, static (pressed, panel) =>
             {
-                if (pressed && IsRunLevel())
+                if (pressed && RunLevel.IsPlaying)
                 {
                     panel.HideCaption();
                 }
@@ -43,17 +53,50 @@ public sealed class UIPLevelIndicator : UIWindowDependentPanel
         }
     }
 
-    private static bool IsRunLevel() =>
-        ManagersContainer.Instance?.Find<MWorld>()?.CurrentLevel.Value is { } level && level.EnemyObjects.Count == 0;
-
     private void Show(int level)
     {
-        CurrentLevelText!.Text = HudText.Level(level + 1);
+        CurrentLevelText!.Text = RunLevel.IsPlaying ? HudText.BonusRun : HudText.Level(level + 1);
+        if (IsCovered)
+        {
+            _shownBeforeCover = true;
+            return;
+        }
+
         SetCaption(true);
+    }
+
+    /// <summary>Whether a menu over the round (the pause menu) keeps the caption out of sight.</summary>
+    internal bool IsCovered { get; private set; }
+
+    /// <summary>
+    /// A menu opened over the round takes the caption away while it is up (through its card the caption would show
+    /// faintly behind the menu's title), and gives it back when it closes if it was showing.
+    /// </summary>
+    internal void Cover(bool covered)
+    {
+        if (CurrentLevelText is null || covered == IsCovered)
+        {
+            return;
+        }
+
+        IsCovered = covered;
+        if (covered)
+        {
+            _shownBeforeCover = CurrentLevelText.Enabled;
+            if (_shownBeforeCover)
+            {
+                SetCaption(false);
+            }
+        }
+        else if (_shownBeforeCover)
+        {
+            SetCaption(true);
+        }
     }
 
     private void HideCaption()
     {
+        _shownBeforeCover = false;
         if (CurrentLevelText!.Enabled)
         {
             SetCaption(false);

@@ -50,7 +50,8 @@ public sealed class UIPLevelProgress : UIWindowDependentPanel
             return;
         }
 
-        int level = _mData.Level.Value;
+        // The level being played (a chosen start included), not merely the one saved.
+        int level = _mData.LevelIndicator.Value;
         if (CurrentLevelText is not null)
         {
             CurrentLevelText.Text = HudText.Number(level + 1);
@@ -61,7 +62,23 @@ public sealed class UIPLevelProgress : UIWindowDependentPanel
             NextLevelText.Text = HudText.Number(level + 2);
         }
 
-        _mData.LevelProgress.Subscribe(this, static (p, panel) => panel.ShowKills(p.Killed, p.Total)).AddTo(ShowtimeDisposables);
+        _mData.LevelProgress.Subscribe(this, static (_, panel) => panel.Refresh()).AddTo(ShowtimeDisposables);
+
+        // On a bonus run the bar fills with the coins picked up.
+        _mData.RunCoins.Subscribe(this, static (_, panel) => panel.Refresh()).AddTo(ShowtimeDisposables);
+        if (ManagersContainer.HasLiveInstance && ManagersContainer.Instance!.Find<MWorld>() is { } world)
+        {
+            world.CurrentLevel.Subscribe(this, static (_, panel) => panel.Refresh()).AddTo(ShowtimeDisposables);
+        }
+    }
+
+    private void Refresh()
+    {
+        if (_mData is not null)
+        {
+            var (done, total) = RunLevel.IsPlaying ? _mData.RunCoins.Value : _mData.LevelProgress.Value;
+            ShowKills(done, total);
+        }
     }
 
     private void ShowKills(int killed, int total)

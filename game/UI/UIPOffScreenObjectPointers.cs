@@ -19,6 +19,12 @@ public sealed class UIPOffScreenObjectPointers : UIWindowDependentPanel
     /// <summary>How far the pointer area keeps from the screen's edges, in canvas units.</summary>
     public const float Inset = 110f;
 
+    /// <summary>
+    /// Further room kept at the bottom and the top of the screen, where the HUD's health bar and its top row (gear,
+    /// progress, counter) sit: a pointer never covers them.
+    /// </summary>
+    public const float HudClearance = 150f;
+
     private readonly List<UIElementOffScreenObjectPointer> _existingPointers = new();
     private readonly Dictionary<Transform, UIElementOffScreenObjectPointer> _activePointers = new();
     private readonly Vector3[] _corners = new Vector3[4];
@@ -51,8 +57,8 @@ public sealed class UIPOffScreenObjectPointers : UIWindowDependentPanel
         rect.Stretch();
 
         // Inset by half a pointer and its arrow (or label), so that a pointer on the border is whole on the screen.
-        rect.OffsetMin = new Vector2(Inset, Inset);
-        rect.OffsetMax = new Vector2(-Inset, -Inset);
+        rect.OffsetMin = new Vector2(Inset, Inset + HudClearance);
+        rect.OffsetMax = new Vector2(-Inset, -Inset - HudClearance);
         for (int i = 0; i < SpawnBatch; i++)
         {
             OffScreenPointerTemplate.BuildUnder(rect);
@@ -112,7 +118,7 @@ public sealed class UIPOffScreenObjectPointers : UIWindowDependentPanel
 
     protected override void OnCreation()
     {
-        _mCamera = Managers.Get<MCamera>();
+        _mCamera = Managers.Find<MCamera>();
         if (_pointersParent is null)
         {
             LogError("No pointers area is set.");

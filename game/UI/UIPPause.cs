@@ -7,6 +7,7 @@ using Kestrel.UI.Look;
 using R3;
 using Tessera.Core.ManagersCore;
 using Tessera.Core.UI;
+using Tessera.Core.UI.Manager;
 
 namespace Kestrel.UI;
 
@@ -34,7 +35,7 @@ public sealed class UIPPause : UIPopUpPanel
         UITemplateLibrary.PrepareRoot(root);
         var panel = root.AddBehaviour<UIPPause>();
         panel.Animations.UseDefaultFades(root.UseRectTransform(), 0.15f);
-        var card = PauseParts.Card(root, new Vector2(760f, 760f));
+        var card = PauseParts.Card(root, new Vector2(760f, 760f), opaque: true);
         Widgets.Label(card, "Title", "PAUSED", new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(700f, 120f), 96f, Palette.Gold);
         panel.Reason = Widgets.Label(card, "Reason", string.Empty, new Vector2(0.5f, 1f), new Vector2(0f, -180f), new Vector2(700f, 60f), 36f, Palette.TextDim);
         panel.ResumeButton = Widgets.RaisedButton(card, "ResumeButton", "RESUME", new Vector2(0.5f, 0.5f), new Vector2(0f, 20f), new Vector2(520f, 130f), Palette.Green, Palette.GreenDeep);
@@ -44,6 +45,7 @@ public sealed class UIPPause : UIPopUpPanel
 
     protected override void OnShowBegin()
     {
+        Managers.Get<UIManager>()?.GetUIEntity<UIPLevelIndicator>()?.Cover(true);
         if (Reason is not null)
         {
             Reason.Text = Managers.Get<MPause>()?.PausedByFocusLoss == true ? "The window lost focus" : string.Empty;
@@ -58,5 +60,9 @@ public sealed class UIPPause : UIPopUpPanel
         IsWaitingForPress = true;
     }
 
-    protected override void OnHideBegin() => IsWaitingForPress = false;
+    protected override void OnHideBegin()
+    {
+        IsWaitingForPress = false;
+        Managers.Get<UIManager>()?.GetUIEntity<UIPLevelIndicator>()?.Cover(false);
+    }
 }

@@ -23,7 +23,7 @@ public sealed class UIPQuitConfirm : UIPopUpPanel
         UITemplateLibrary.PrepareRoot(root);
         var panel = root.AddBehaviour<UIPQuitConfirm>();
         panel.Animations.UseDefaultFades(root.UseRectTransform(), 0.15f);
-        var card = PauseParts.Card(root, new Vector2(760f, 480f));
+        var card = PauseParts.Card(root, new Vector2(760f, 480f), opaque: true);
         Widgets.Label(card, "Title", "QUIT KESTREL?", new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(700f, 110f), 80f, Palette.Gold);
         Widgets.Label(card, "Note", "Your progress is saved.", new Vector2(0.5f, 1f), new Vector2(0f, -170f), new Vector2(700f, 60f), 36f, Palette.TextDim);
         panel.StayButton = Widgets.RaisedButton(card, "StayButton", "STAY", new Vector2(0.5f, 0f), new Vector2(-170f, 110f), new Vector2(300f, 120f), Palette.Green, Palette.GreenDeep, 56f);

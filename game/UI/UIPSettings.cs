@@ -19,6 +19,7 @@ public sealed class UIPSettings : UIWindowDependentPanel
 {
     private MData? _mData;
     private bool _isOpened;
+    private float _thanksShown;
 
     public Button? SettingsButton { get; internal set; }
 
@@ -33,6 +34,18 @@ public sealed class UIPSettings : UIWindowDependentPanel
     internal Image? VibrationIcon { get; set; }
 
     internal Button? RateUsButton { get; set; }
+
+    public const string ThanksText = "THANK YOU!";
+
+    public const string StoreClosedText = "NO STORE PAGE";
+
+    /// <summary>How long the answer to the rate button stays.</summary>
+    public const float ThanksSeconds = 1.6f;
+
+    /// <summary>Beside the rate button: shown for a moment after a press, with whether the store page opened.</summary>
+    internal SceneObject? RateThanks { get; set; }
+
+    internal Engine.UI.TextLabel? RateThanksText { get; set; }
 
     internal Color EnabledIconColor { get; set; } = Color.White;
 
@@ -77,7 +90,37 @@ public sealed class UIPSettings : UIWindowDependentPanel
             VibrationButton?.Clicked.Subscribe(data, static (_, d) => d.VibrationEnabled.Value = !d.VibrationEnabled.Value).AddTo(ShowtimeDisposables);
         }
 
-        RateUsButton?.Clicked.Subscribe(static _ => Operations.Run<ShowRateUsOperation>().RunParallel()).AddTo(ShowtimeDisposables);
+        RateUsButton?.Clicked.Subscribe(this, static (_, p) => p.Rate()).AddTo(ShowtimeDisposables);
+    }
+
+    protected override void OnHideBegin() => RateThanks?.SetActive(false);
+
+    private void Rate()
+    {
+        var operation = Operations.Run<ShowRateUsOperation>();
+        operation.RunParallel();
+        if (RateThanks is null)
+        {
+            return;
+        }
+
+        if (RateThanksText is not null)
+        {
+            RateThanksText.Text = operation.IsCompletedSuccessfully && ShowRateUsOperation.LastOpened ? ThanksText : StoreClosedText;
+        }
+
+        RateThanks.SetActive(true);
+        _thanksShown = Engine.Timing.Time.UnscaledTime;
+        Engine.Reactive.Streams.Timer(ThanksSeconds, Engine.Timing.TimeBase.Unscaled)
+            .Subscribe(this, static (_, p) => p.HideThanks()).AddTo(ShowtimeDisposables);
+    }
+
+    private void HideThanks()
+    {
+        if (Engine.Timing.Time.UnscaledTime - _thanksShown >= ThanksSeconds - 0.01f)
+        {
+            RateThanks?.SetActive(false);
+        }
     }
 
     private void Toggle()

@@ -164,7 +164,7 @@ public sealed class UIPTutorFinger : UIWindowDependentPanel
         return new Vector2(viewport.X * size.Width, viewport.Y * size.Height);
     }
 
-    protected override void OnCreation() => _mCamera = Managers.Get<MCamera>();
+    protected override void OnCreation() => _mCamera = Managers.Find<MCamera>();
 
     protected override void OnShowBegin() => FingerDisposables.Clear();
 

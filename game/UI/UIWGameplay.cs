@@ -29,6 +29,7 @@ public sealed class UIWGameplay : UIWindow
     private Routine? _damageFlash;
     private Vector2? _nudgeOrigin;
     private bool _roundDecided;
+    private bool _runLevel;
     private MConfig? _mConfig;
     private MData? _mData;
     private string _counterShown = string.Empty;
@@ -53,6 +54,12 @@ public sealed class UIWGameplay : UIWindow
 
     /// <summary>The enemy counter as a whole (its pill, icon and text), hidden on a level without archers.</summary>
     internal Engine.Scenes.SceneObject? EnemyCounterParts { get; set; }
+
+    /// <summary>The counter's target icon, shown on archery levels.</summary>
+    internal Engine.Scenes.SceneObject? EnemyCounterIcon { get; set; }
+
+    /// <summary>The counter's coin icon, shown on a bonus run, where the counter counts the coins picked up.</summary>
+    internal Engine.Scenes.SceneObject? CoinCounterIcon { get; set; }
 
     internal IReadOnlyDictionary<DamageDirection, Image> DamageImages => _damageImages;
 
@@ -87,11 +94,12 @@ public sealed class UIWGameplay : UIWindow
         {
             data.IsFirstPersonMode.Subscribe(this, static (firstPerson, w) => w.OnFirstPersonMode(firstPerson)).AddTo(ShowtimeDisposables);
             data.PlayerHealth.Subscribe(this, static (health, w) => w.ShowHealth(health)).AddTo(ShowtimeDisposables);
-            data.LevelProgress.Subscribe(this, static (progress, w) => w.ShowCounter(progress)).AddTo(ShowtimeDisposables);
+            data.LevelProgress.Subscribe(this, static (_, w) => w.RefreshCounter()).AddTo(ShowtimeDisposables);
+            data.RunCoins.Subscribe(this, static (_, w) => w.RefreshCounter()).AddTo(ShowtimeDisposables);
         }
 
         StartAimButton?.SceneObject.PointerDowns().Subscribe(this, static (press, w) => w.OnStartAimPressed(press)).AddTo(ShowtimeDisposables);
-        Managers.Get<MWorld>()?.CurrentLevel.Subscribe(this, static (level, w) => w.ShowArcheryControls(level)).AddTo(ShowtimeDisposables);
+        Managers.Find<MWorld>()?.CurrentLevel.Subscribe(this, static (level, w) => w.ShowArcheryControls(level)).AddTo(ShowtimeDisposables);
         Events.GameplayFinished.Subscribe(this, static (_, w) => w.OnGameplayFinished()).AddTo(ShowtimeDisposables);
         Events.PlayerDamaged.Subscribe(this, static (direction, w) => w.Flash(direction)).AddTo(ShowtimeDisposables);
         Events.PlayerAimStarted.Subscribe(this, static (_, w) => w.SetAimCross(false)).AddTo(ShowtimeDisposables);
@@ -101,14 +109,25 @@ public sealed class UIWGameplay : UIWindow
     /// <summary>
     /// A level without archers (the run-and-collect bonus levels) has nothing to shoot at: its finger is the
     /// joystick, so the start-aim button, which would only turn the view to an empty course, is not shown; nor
-    /// are the aim cross over the runner and a counter of no enemies.
+    /// is the aim cross over the runner. The counter counts the run's coins instead of enemies.
     /// </summary>
     private void ShowArcheryControls(CLevelData? level)
     {
-        bool archery = level is null || level.EnemyObjects.Count > 0;
+        bool archery = !RunLevel.Is(level);
+        _runLevel = !archery;
         SetActive(StartAimParts ?? StartAimButton?.SceneObject, archery);
         SetActive(AimCrossImage?.SceneObject, archery);
-        SetActive(EnemyCounterParts, archery);
+        SetActive(EnemyCounterIcon, archery);
+        SetActive(CoinCounterIcon, !archery);
+        RefreshCounter();
+    }
+
+    private void RefreshCounter()
+    {
+        if (_mData is { } data)
+        {
+            ShowCounter(_runLevel ? data.RunCoins.Value : data.LevelProgress.Value);
+        }
     }
 
     private static void SetActive(Engine.Scenes.SceneObject? part, bool active)
@@ -174,7 +193,7 @@ public sealed class UIWGameplay : UIWindow
 
         // The finger that pressed the button keeps holding to draw: the game's input takes this touch up as its
         // press, and the window's own handlers see the same press, so no second touch is needed.
-        Managers.Get<MInput>()?.AdoptTouch(press);
+        Managers.Find<MInput>()?.AdoptTouch(press);
         UIEvents.Dispatch(SceneObject, PointerEventType.PointerDown, press);
     }
 

@@ -37,8 +37,8 @@ public sealed class UIWMain : UIWindow
 
     protected override void OnCreation()
     {
-        _mGame = Managers.Get<MGame>();
-        _mInput = Managers.Get<MInput>();
+        _mGame = Managers.Find<MGame>();
+        _mInput = Managers.Find<MInput>();
         _mData = Managers.Get<MData>();
     }
 
@@ -52,7 +52,7 @@ public sealed class UIWMain : UIWindow
 
     protected override void OnShowEnd()
     {
-        PlayButton?.Clicked.Subscribe(this, static (_, w) => (w._mGame ?? Managers.Get<MGame>())?.Play()).AddTo(ButtonsBindingsDisposables);
+        PlayButton?.Clicked.Subscribe(this, static (_, w) => (w._mGame ?? Managers.Find<MGame>())?.Play()).AddTo(ButtonsBindingsDisposables);
         SettingsButton?.Clicked.Subscribe(static _ => Managers.Get<MPause>()?.OpenSettings()).AddTo(ButtonsBindingsDisposables);
         QuitButton?.Clicked.Subscribe(static _ => Managers.Get<MPause>()?.AskToQuit()).AddTo(ButtonsBindingsDisposables);
         IsWaitingForPress = true;

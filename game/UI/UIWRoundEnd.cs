@@ -82,7 +82,7 @@ public sealed class UIWRoundEnd : UIWindow
         }
 
         // The level just played: after a win the counter is already raised, the shown level catches up on hiding.
-        string level = HudText.Level((_mData?.LevelIndicator.Value ?? 0) + 1);
+        string level = RunLevel.IsPlaying ? HudText.BonusRun : HudText.Level((_mData?.LevelIndicator.Value ?? 0) + 1);
         if (LevelText1 is not null)
         {
             LevelText1.Text = level;
@@ -119,9 +119,12 @@ public sealed class UIWRoundEnd : UIWindow
         WinParticles?.Stop();
         if (_victory && _mData is not null)
         {
-            _mData.LevelIndicator.Value = _mData.Level.Value;
+            _mData.LevelIndicator.Value = Managers.Find<MWorld>()?.UpcomingLevelCounter ?? _mData.Level.Value;
         }
     }
+
+    /// <summary>Presses the window's main button: continue after a win, restart after a loss.</summary>
+    public void PressMainButton() => (_victory ? ContinueButton : RestartButton)?.Click();
 
     private static Observable<Unit> Clicks(Button? button) => button?.Clicked ?? Observable.Empty<Unit>();
 

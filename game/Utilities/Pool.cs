@@ -20,7 +20,7 @@ public static class Pool
 
     private static MPool? Find()
     {
-        var pool = Managers.Get<MPool>();
+        var pool = Managers.Find<MPool>();
         if (pool is null)
         {
             Engine.Diagnostics.Log.Error("[Pool]: Action failed. MPool is not initialized.");

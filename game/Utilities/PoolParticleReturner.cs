@@ -40,7 +40,7 @@ public sealed class PoolParticleReturner : MBWithLog
         }
     }
 
-    protected override void OnStart() => _mPool ??= Managers.Get<MPool>();
+    protected override void OnStart() => _mPool ??= Managers.Find<MPool>();
 
     protected override void OnEnable()
     {
@@ -73,7 +73,7 @@ public sealed class PoolParticleReturner : MBWithLog
 
     private void ReturnToPool()
     {
-        _mPool ??= Managers.Get<MPool>();
+        _mPool ??= Managers.Find<MPool>();
         if (_mPool is not null && Alive(_mPool))
         {
             _mPool.Despawn(SceneObject);

@@ -101,7 +101,7 @@ internal sealed class EffectsDemoDirector : Behaviour
             _nextShot = Time.TimeSinceSceneLoad;
         }
 
-        var pool = Managers.Get<MPool>();
+        var pool = Managers.Find<MPool>();
         if (_target is not null && pool is not null && Time.TimeSinceSceneLoad >= _nextShot)
         {
             _nextShot += HeadshotEvery;

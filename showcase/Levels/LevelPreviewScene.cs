@@ -48,6 +48,8 @@ public static class LevelPreviewScene
         var obj = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         obj.Transform.Position = pivot.Position + Vector3.Transform(ThirdPersonOffset, pivot.Rotation);
         obj.Transform.Rotation = pivot.Rotation;
-        obj.AddBehaviour<Camera>().FieldOfView = 60f;
+        var camera = obj.AddBehaviour<Camera>();
+        camera.FieldOfView = CameraRigInstaller.FieldOfView;
+        camera.KeepWidthBelowAspect = CameraRigInstaller.KeepWidthBelowAspect;
     }
 }

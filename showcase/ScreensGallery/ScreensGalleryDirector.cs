@@ -41,6 +41,10 @@ public sealed class ScreensGalleryDirector : MBWithLog
             case GalleryScreen.Main:
                 await UIM.ShowWindow<UIWMain>(true);
                 break;
+            case GalleryScreen.QuitConfirm:
+                await UIM.ShowWindow<UIWMain>(true);
+                await ui.ShowPanel<UIPQuitConfirm>(true);
+                break;
             case GalleryScreen.Settings:
                 await UIM.ShowWindow<UIWMain>(true);
                 await Wait.Seconds(0.3f);

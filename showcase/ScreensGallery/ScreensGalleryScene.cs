@@ -14,11 +14,13 @@ public enum GalleryScreen
     RoundLost,
     Main,
     Settings,
+    QuitConfirm,
 }
 
 /// <summary>
 /// The game's screens with sample data over the first level, one scene per screen: the HUD mid-round, the
-/// round-end window after a win and after a loss, the main window and the settings unfolded.
+/// round-end window after a win and after a loss, the main window, the settings unfolded and the question before
+/// quitting.
 /// </summary>
 public static class ScreensGalleryScene
 {

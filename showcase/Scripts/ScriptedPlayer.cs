@@ -28,6 +28,10 @@ public sealed class ScriptedPlayer
         ["return"] = "one shot into an archer, then the way back behind cover",
         ["five-hits"] = "five arrows into archers and scenery, then behind cover",
         ["play"] = "PLAY pressed on the main window: the round, seen from behind cover",
+        ["fall"] = "one arrow wakes the archers, then the bow is held drawn until they shoot the player down; the program ends a moment into the fall",
+        ["pause"] = "Esc pressed mid-round: the pause menu over the level",
+        ["options"] = "the pause menu's SETTINGS pressed: the desktop settings over the pause menu",
+        ["run"] = "on a bonus run, the finger held down and pushed ahead and to the right: the stick shows and the runner goes",
     };
 
     private readonly ScriptedInput _finger;
@@ -81,6 +85,30 @@ public sealed class ScriptedPlayer
             yield return null;
         }
 
+        switch (_script)
+        {
+            case "pause":
+            case "options":
+                _finger.SetKey(Key.Escape, true);
+                yield return null;
+                _finger.SetKey(Key.Escape, false);
+                Log.Info("[Script]: paused");
+                if (_script == "options")
+                {
+                    for (int i = 0; i < 30; i++)
+                    {
+                        yield return null;
+                    }
+
+                    Managers.Get<MPause>()!.OpenSettings();
+                }
+
+                yield break;
+            case "run":
+                yield return Run(new Vector2(0.6f, 1f));
+                yield break;
+        }
+
         var enemies = Gameplay!.Enemies;
         var left = enemies[0];
         var right = enemies[0];
@@ -95,6 +123,30 @@ public sealed class ScriptedPlayer
             case "full-draw":
                 yield return Draw(Chest(right), release: false);
                 Log.Info("[Script]: drawn and holding");
+                break;
+            case "fall":
+                yield return Draw(Chest(left) + new Vector3(1.5f, 1.2f, 0f), release: true);
+                while (Gameplay is { IsRoundEnded: false } g && g.FirstPersonMode!.Value)
+                {
+                    yield return null;
+                }
+
+                yield return Draw(Chest(right) + new Vector3(0f, 3f, 0f), release: false);
+                Log.Info("[Script]: holding the draw until the end");
+                while (Gameplay is { IsRoundEnded: false })
+                {
+                    yield return null;
+                }
+
+                Log.Info("[Script]: the round ended at frame " + Engine.Timing.Time.FrameCount);
+
+                // A moment into the fall, the picture is taken: the program ends here.
+                for (int i = 0; i < 12; i++)
+                {
+                    yield return null;
+                }
+
+                Engine.Hosting.Application.Quit();
                 break;
             case "return":
                 yield return Draw(Chest(left), release: true);
@@ -130,6 +182,23 @@ public sealed class ScriptedPlayer
         }
     }
 
+    /// <summary>Holds the finger down below the middle of the screen and pushes it along <paramref name="push"/>, then keeps it there.</summary>
+    private IEnumerator Run(Vector2 push)
+    {
+        _at = new Vector2(Screen.Width / 2f, Screen.Height * 0.3f);
+        _finger.Down(_at);
+        yield return null;
+        var direction = Vector2.Normalize(push);
+        for (int i = 0; i < 12; i++)
+        {
+            _at += direction * (Screen.Height * 0.008f);
+            _finger.Move(_at);
+            yield return null;
+        }
+
+        Log.Info("[Script]: running");
+    }
+
     private static Vector3 Chest(Enemy enemy) => enemy.Transform.Position + new Vector3(0f, 1.3f, 0f);
 
     /// <summary>Aims at <paramref name="point"/> from behind cover, presses the aim button, draws fully and (maybe) lets go.</summary>
@@ -137,8 +206,6 @@ public sealed class ScriptedPlayer
     {
         var gameplay = Gameplay!;
         var centre = new Vector2(Screen.Width / 2f, Screen.Height / 2f);
-        float w = Screen.Width;
-        float coarse = Config.PointerMoveSpeed.Y;
         _at = centre;
         _finger.Down(_at);
         yield return null;
@@ -150,7 +217,7 @@ public sealed class ScriptedPlayer
         for (int pass = 0; pass < 4; pass++)
         {
             var delta = Solve(gameplay.Level!.PlayerFP.AimOrigin!.Position, point) - gameplay.ThirdPersonCameraAimAngle;
-            _at += new Vector2(delta.X * w / coarse, -delta.Y * w / coarse);
+            _at += Kestrel.Gameplay.Aiming.AimFeel.Pixels(delta);
             _finger.Move(_at);
             yield return null;
         }
@@ -161,12 +228,11 @@ public sealed class ScriptedPlayer
         _finger.Down(_at);
         yield return null;
 
-        float fine = Config.PointerMoveSpeed.X;
-        float maxPixels = Config.PointerMovePercentLimits.X * w * 0.95f;
+        float maxPixels = MathF.Max(4f, Screen.Height * 0.01f); // a steady hand: a few pixels a frame
         for (int frames = 0; frames < 400; frames++)
         {
             var error = Solve(gameplay.Level!.PlayerFP.AimOrigin!.Position, point) - gameplay.FinalAimAngle;
-            var pixels = new Vector2(error.X * w / fine, -error.Y * w / fine);
+            var pixels = Kestrel.Gameplay.Aiming.AimFeel.Pixels(error);
             float sum = MathF.Abs(pixels.X) + MathF.Abs(pixels.Y);
             if (sum > maxPixels)
             {

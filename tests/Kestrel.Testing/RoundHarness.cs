@@ -255,9 +255,7 @@ public abstract class RoundHarness : EnemyFixture
             var origin = PlayerFP.AimOrigin!.Position;
             var want = Solve(origin, point, Services.Config);
             var delta = want - System.ThirdPersonCameraAimAngle;
-            float w = Engine.Devices.Screen.Width;
-            float speed = Services.Config.PointerMoveSpeed.Y;
-            Input.DragBy(new Vector2(delta.X * w / speed, -delta.Y * w / speed));
+            Input.DragBy(Kestrel.Gameplay.Aiming.AimFeel.Pixels(delta));
             Host.RunFrames(1, Frame);
         }
     }

@@ -19,6 +19,7 @@ internal static class BonusFigure
     public static AnimationController Build(SceneObject root, Color shirt, Color trousers)
     {
         var rig = new SceneObject("Figure", root.Transform);
+        BlobShadow.Add(root.Transform, 0.8f);
         var hips = BlockParts.Bone(rig.Transform, HumanoidBones.Hips, new Vector3(0f, 0.95f, 0f));
         var spine = BlockParts.Bone(hips, HumanoidBones.Spine, new Vector3(0f, 0.1f, 0f));
         BlockParts.Part(spine, PrimitiveShape.Capsule, shirt, "Torso", new Vector3(0f, 0.3f, 0f), new Vector3(0.42f, 0.33f, 0.26f));

@@ -55,6 +55,7 @@ public static class BonusPlayerTemplate
         health.InvulnerabilityAfterDamageTaken = Invulnerability;
         (health.ProgressBarObject, health.ProgressBarImage) = HealthBar(root.Transform);
         root.AddBehaviour<BonusPlayerFate>();
+        root.AddBehaviour<BonusRunReport>();
     }
 
     private static (SceneObject Bar, Image Fill) HealthBar(Transform root)

@@ -30,6 +30,7 @@ public static class ExplosiveTemplate
     {
         root.Tag = Tag;
         root.Layer = GameLayers.Walls;
+        BlobShadow.Add(root.Transform, 0.9f);
         var explosive = root.AddBehaviour<Explosive>();
         root.AddBehaviour<ExplosiveLevelData>();
         explosive.Radius = 2.5f;

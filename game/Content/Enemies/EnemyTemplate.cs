@@ -56,6 +56,7 @@ public static class EnemyTemplate
     private static void Build(SceneObject root)
     {
         int ragdoll = GameLayers.Ragdoll;
+        BlobShadow.Add(root.Transform, 0.8f);
         var enemy = root.AddBehaviour<Enemy>();
         root.AddBehaviour<EnemyLevelData>();
 

@@ -65,6 +65,7 @@ public static class LevelProps
 
     private static void BuildCrate(SceneObject root)
     {
+        BlobShadow.Add(root.Transform, 1.25f);
         var t = root.Transform;
         const float s = 0.9f;
         Mesh(t, PrimitiveShape.Box, Wood, new Vector3(0f, s / 2f, 0f), new Vector3(s, s, s), name: "Crate");
@@ -82,6 +83,7 @@ public static class LevelProps
 
     private static void BuildBarrel(SceneObject root)
     {
+        BlobShadow.Add(root.Transform, 0.95f);
         var t = root.Transform;
         Mesh(t, PrimitiveShape.Cylinder, Wood, new Vector3(0f, 0.45f, 0f), new Vector3(0.62f, 0.45f, 0.62f), name: "Barrel");
         Mesh(t, PrimitiveShape.Cylinder, Iron, new Vector3(0f, 0.15f, 0f), new Vector3(0.65f, 0.035f, 0.65f));
@@ -92,6 +94,7 @@ public static class LevelProps
 
     private static void BuildHayBale(SceneObject root)
     {
+        BlobShadow.Add(root.Transform, 1.45f);
         var t = root.Transform;
         Mesh(t, PrimitiveShape.Box, Straw, new Vector3(0f, 0.35f, 0f), new Vector3(1.2f, 0.7f, 0.7f), name: "Hay");
         Mesh(t, PrimitiveShape.Box, DarkWood, new Vector3(-0.3f, 0.35f, 0f), new Vector3(0.04f, 0.72f, 0.72f));
@@ -118,6 +121,7 @@ public static class LevelProps
 
     private static void BuildTree(SceneObject root)
     {
+        BlobShadow.Add(root.Transform, 2.2f);
         var t = root.Transform;
         Mesh(t, PrimitiveShape.Cylinder, DarkWood, new Vector3(0f, 1.4f, 0f), new Vector3(0.36f, 1.4f, 0.36f), name: "Trunk");
         Mesh(t, PrimitiveShape.Sphere, Leaf, new Vector3(0f, 3.4f, 0f), new Vector3(2.8f, 2.3f, 2.8f), name: "Crown");
@@ -129,6 +133,7 @@ public static class LevelProps
 
     private static void BuildPine(SceneObject root)
     {
+        BlobShadow.Add(root.Transform, 1.8f);
         var t = root.Transform;
         Mesh(t, PrimitiveShape.Cylinder, DarkWood, new Vector3(0f, 0.8f, 0f), new Vector3(0.3f, 0.8f, 0.3f), name: "Trunk");
         for (int i = 0; i < 4; i++)
@@ -142,6 +147,7 @@ public static class LevelProps
 
     private static void BuildRock(SceneObject root)
     {
+        BlobShadow.Add(root.Transform, 1.4f);
         var t = root.Transform;
         Mesh(t, PrimitiveShape.Sphere, RockGrey, new Vector3(0f, 0.3f, 0f), new Vector3(1.4f, 0.8f, 1.1f), new Vector3(0f, 20f, 8f), name: "Rock");
         Mesh(t, PrimitiveShape.Sphere, RockGrey, new Vector3(0.45f, 0.25f, 0.2f), new Vector3(0.7f, 0.5f, 0.6f));
@@ -211,6 +217,7 @@ public static class LevelProps
 
     private static void BuildTorch(SceneObject root)
     {
+        BlobShadow.Add(root.Transform, 0.4f);
         var t = root.Transform;
         Mesh(t, PrimitiveShape.Cylinder, DarkWood, new Vector3(0f, 0.8f, 0f), new Vector3(0.07f, 0.8f, 0.07f));
         Mesh(t, PrimitiveShape.Cylinder, Iron, new Vector3(0f, 1.62f, 0f), new Vector3(0.14f, 0.06f, 0.14f));

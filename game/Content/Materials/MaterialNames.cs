@@ -29,6 +29,10 @@ public static class MaterialNames
     public const string FoliagePine = "FoliagePine";
     public const string Flame = "Flame";
 
+    // The soft patches under figures and props (BlobShadow): its faint rim and its darker core.
+    public const string BlobShadow = "BlobShadow";
+    public const string BlobShadowCore = "BlobShadowCore";
+
     // Enemy archers; the two state looks are the ones CoreConfig names.
     public const string Enemy = "Enemy";
     public const string EnemySkin = "EnemySkin";

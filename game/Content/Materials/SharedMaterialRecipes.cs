@@ -34,6 +34,8 @@ public static class SharedMaterialRecipes
         Lit(N.FoliageLight, "#5C9445FF"),
         Lit(N.FoliagePine, "#265733FF"),
         new SharedMaterialRecipe(N.Flame, Shader.Unlit, (ShaderProperty.Color, Hex("#FF9E2EFF"))),
+        new SharedMaterialRecipe(N.BlobShadow, Shader.Unlit, (ShaderProperty.Color, Hex("#00000029"))),
+        new SharedMaterialRecipe(N.BlobShadowCore, Shader.Unlit, (ShaderProperty.Color, Hex("#00000033"))),
 
         Lit(N.Enemy, "#9E382EFF"),
         Lit(N.EnemySkin, "#EDC299FF"),

@@ -174,7 +174,10 @@ public sealed class FirstPersonMode
         arrow.Transform.SetLocalPositionAndRotation(Config.ArrowSpawnOffset, aimOrigin.LocalRotation * ArrowOnBowTurn);
     }
 
-    /// <summary>Small drags aim finely, large ones fast; the aim stays within the level's first-person limits.</summary>
+    /// <summary>
+    /// The view turns with the finger, pixel for pixel at the zoom of the moment (<see cref="AimFeel"/>), in this very
+    /// frame; the aim stays within the level's first-person limits.
+    /// </summary>
     private void OnAimDrag(Vector2 frameDelta)
     {
         var level = _round.Level;
@@ -183,17 +186,7 @@ public sealed class FirstPersonMode
             return;
         }
 
-        var config = Config;
-        float w = Screen.Width;
-        float nx = frameDelta.X / w;
-        float ny = frameDelta.Y / w;
-        var limits = config.PointerMovePercentLimits;
-        float m = MathX.Clamp(MathF.Abs(nx) + MathF.Abs(ny), limits.X, limits.Y);
-        float t = MathX.Clamp01((m - limits.X) / (limits.Y - limits.X));
-        float speed = MathX.LerpUnclamped(config.PointerMoveSpeed.X, config.PointerMoveSpeed.Y, config.PointerSpeedCurve.Evaluate(t));
-        var angle = _aim.AimAngle;
-        angle.X += nx * speed;
-        angle.Y -= ny * speed;
+        var angle = _aim.AimAngle + AimFeel.Turn(frameDelta);
         _aim.AimAngle = AimMath.Clamp(angle, level.FirstPersonCameraAngleLimitX, level.FirstPersonCameraAngleLimitY);
     }
 

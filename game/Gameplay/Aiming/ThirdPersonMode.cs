@@ -50,11 +50,7 @@ public sealed class ThirdPersonMode
             return;
         }
 
-        float w = Screen.Width;
-        float speed = _round.Config.PointerMoveSpeed.Y;
-        var angle = _aim.ThirdPersonCameraAimAngle;
-        angle.X += frameDelta.X / w * speed;
-        angle.Y -= frameDelta.Y / w * speed;
+        var angle = _aim.ThirdPersonCameraAimAngle + AimFeel.Turn(frameDelta);
         _aim.ThirdPersonCameraAimAngle = AimMath.Clamp(angle, level.ThirdPersonCameraAngleLimitX, level.ThirdPersonCameraAngleLimitY);
         level.ThirdPersonCameraTarget.Rotation = AimMath.PivotRotation(_aim.ThirdPersonCameraAimAngle);
         SyncFirstPersonAngleWithThirdPerson();

@@ -16,7 +16,7 @@ public sealed class BonusCameraFollow : MBWithLog
 
     private MWorld? _world;
 
-    protected override void OnEnable() => _world = Managers.Get<MWorld>();
+    protected override void OnEnable() => _world = Managers.Find<MWorld>();
 
     protected override void OnLateUpdate()
     {

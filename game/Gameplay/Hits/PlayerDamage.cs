@@ -39,6 +39,13 @@ public sealed class PlayerDamage
         _sideBandShare = sideBandShare;
     }
 
+    /// <summary>The player loses <paramref name="damage"/> health from no arrow in particular (a test, a tool), with what follows.</summary>
+    internal void TakeHit(float damage)
+    {
+        _round.Services.PlayerHealth.Value -= damage;
+        _outcome.PlayerHealthCheck().RunParallel();
+    }
+
     /// <summary>An enemy arrow's probe touched <paramref name="collider"/> (a target surface or the player's hitbox).</summary>
     public void OnEnemyArrowHit(Arrow arrow, Collider collider, Vector3 probePoint)
     {

@@ -92,7 +92,18 @@ public sealed class RoundOutcome
         cameras.SetFollowTarget(GameplayCamera.Camera3, null);
         cameras.SetLookAtTarget(GameplayCamera.Camera3, _round.LastPlayerArrowTransform);
         fp?.Idle();
-        cameras.EnableCamera(GameplayCamera.Default);
+
+        // A fall starts from standing, where the first-person lens is: blending back from there would run the camera
+        // through the falling archer's head, so a loss cuts straight to the view from behind cover.
+        if (won)
+        {
+            cameras.EnableCamera(GameplayCamera.Default);
+        }
+        else
+        {
+            cameras.CutToCamera(GameplayCamera.Default);
+        }
+
         fp?.ShowRenderers(false);
         fp?.ActivateHitbox(false);
         if (won)

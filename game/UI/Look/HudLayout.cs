@@ -35,6 +35,7 @@ public static class HudLayout
         window.AddAccompanyingPanel<UIPLevelProgress>();
         window.AddAccompanyingPanel<UIPLevelIndicator>();
         window.AddAccompanyingPanel<UIPSettings>();
+        window.AddAccompanyingPanel<UIPJoystick>();
         OverlayTemplates.Accompany(window);
 
         // Flashes cover the whole screen, not just the safe area: they are light, not controls.
@@ -97,7 +98,13 @@ public static class HudLayout
         var pill = Widgets.Node(safe, "EnemyCounter", new Vector2(1f, 1f), new Vector2(-Margin, -Margin), new Vector2(CounterWidth, 84f));
         Widgets.Shape(pill, SpriteShape.RoundedRectangle, Palette.Pill, 42f);
         window.EnemyCounterParts = pill;
-        Icons.Target(Widgets.Node(pill, "Icon", new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(60f, 60f)));
+        var target = Widgets.Node(pill, "Icon", new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(60f, 60f));
+        Icons.Target(target);
+        var coin = Widgets.Node(pill, "CoinIcon", new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(60f, 60f));
+        Icons.Coin(coin);
+        coin.SetActive(false);
+        window.EnemyCounterIcon = target;
+        window.CoinCounterIcon = coin;
         window.EnemyCounterText = Widgets.Label(pill, "Count", "0/0", new Vector2(1f, 0.5f), new Vector2(-22f, 0f), new Vector2(120f, 70f), 50f, Palette.Text, TextAlignment.Right);
     }
 

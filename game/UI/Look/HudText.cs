@@ -15,6 +15,9 @@ public static class HudText
     /// <summary>"LEVEL {0}".</summary>
     public static string Level(int number) => "LEVEL " + number.ToString(CultureInfo.InvariantCulture);
 
+    /// <summary>The caption and title of a bonus run, in place of its level number.</summary>
+    public const string BonusRun = "BONUS RUN";
+
     /// <summary>"+{0}".</summary>
     public static string Reward(int amount) => "+" + amount.ToString(CultureInfo.InvariantCulture);
 

@@ -32,7 +32,10 @@ public static class MainLayout
         window.LevelText = Widgets.Text(Widgets.Fill(level, "LevelText"), "LEVEL 1", 56f, Palette.Text);
         window.PlayButton = Widgets.RaisedButton(safe, "PlayButton", "PLAY", new Vector2(0.5f, 0.5f), new Vector2(0f, -170f), new Vector2(520f, 170f),
             Palette.Orange, Palette.OrangeDeep, 84f);
-        window.SettingsButton = Widgets.TextButton(safe, "SettingsButton", "SETTINGS", new Vector2(0.5f, 0.5f), new Vector2(-150f, -320f), new Vector2(280f, 80f), 40f);
-        window.QuitButton = Widgets.TextButton(safe, "QuitButton", "QUIT", new Vector2(0.5f, 0.5f), new Vector2(150f, -320f), new Vector2(280f, 80f), 40f);
+        // Solid faces under light text: they must read over any level behind the window.
+        window.SettingsButton = Widgets.RaisedButton(safe, "SettingsButton", "SETTINGS", new Vector2(0.5f, 0.5f), new Vector2(-150f, -320f), new Vector2(280f, 80f),
+            Palette.PanelRaised, Palette.Ink, 40f, shine: false);
+        window.QuitButton = Widgets.RaisedButton(safe, "QuitButton", "QUIT", new Vector2(0.5f, 0.5f), new Vector2(150f, -320f), new Vector2(280f, 80f),
+            Palette.PanelRaised, Palette.Ink, 40f, shine: false);
     }
 }

@@ -107,6 +107,9 @@ public static class PanelLayouts
         element.JoystickHandleRT = handle.UseRectTransform();
         element.HandleZone = zone.UseRectTransform();
         panel.JoystickElement = element;
+
+        // The runner moves by the dynamic stick: it shows where the finger went down and follows it.
+        panel.DynamicVariant = true;
     }
 
     /// <summary>Money in the upper right: a coin and the amount on a dark pill.</summary>
@@ -149,6 +152,13 @@ public static class PanelLayouts
 
         panel.RateUsButton = Widgets.RoundButton(opened, "RateUsButton", new Vector2(0.5f, 1f), new Vector2(0f, -16f - (2 * (size + 20f))), size, Palette.Gold,
             icon => Icons.Star(icon, Palette.Text), new Vector2(0.5f, 1f));
+
+        // The store page opens outside the game; a word beside the star says the press was taken.
+        var thanks = Widgets.Node(opened, "RateThanks", new Vector2(1f, 0f), new Vector2(16f, 24f), new Vector2(300f, 76f));
+        Widgets.Shape(thanks, SpriteShape.RoundedRectangle, Palette.Pill, 38f);
+        panel.RateThanksText = Widgets.Label(thanks, "Text", UIPSettings.ThanksText, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(280f, 64f), 36f, Palette.Gold);
+        thanks.SetActive(false);
+        panel.RateThanks = thanks;
     }
 
     // The switch's face colour says on (blue) or off (grey); a red slash crosses it out while off.

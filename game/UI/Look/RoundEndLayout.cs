@@ -16,6 +16,9 @@ public static class RoundEndLayout
 {
     public static readonly Vector2 CardSize = new(1000f, 900f);
 
+    /// <summary>The result's ribbon, centred on the card's top edge.</summary>
+    public const float RibbonHeight = 120f;
+
     public static void Build(SceneObject root)
     {
         var rect = UITemplateLibrary.PrepareRoot(root);
@@ -41,6 +44,11 @@ public static class RoundEndLayout
 
         var safe = Screens.SafeRoot(root);
         var card = Widgets.Card(safe, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, CardSize, Palette.Panel, 48f);
+
+        // A wide phone's screen is shorter in canvas units than the card and its ribbon: the card shrinks to fit.
+        var fit = card.AddBehaviour<UIFitInside>();
+        fit.Margin = 8f;
+        fit.TopOverhang = RibbonHeight / 2f;
 
         var win = UITemplateLibrary.AddFullScreen(card, "WinVariant");
         var lose = UITemplateLibrary.AddFullScreen(card, "LoseVariant");
@@ -80,7 +88,7 @@ public static class RoundEndLayout
 
     private static void Ribbon(SceneObject parent, string title, Color face, Color edge, Color text)
     {
-        var ribbon = Widgets.Node(parent, "Ribbon", new Vector2(0.5f, 1f), new Vector2(0f, 0f), new Vector2(760f, 120f), new Vector2(0.5f, 0.5f));
+        var ribbon = Widgets.Node(parent, "Ribbon", new Vector2(0.5f, 1f), new Vector2(0f, 0f), new Vector2(760f, RibbonHeight), new Vector2(0.5f, 0.5f));
         var under = Widgets.Fill(ribbon, "Edge");
         under.UseRectTransform().AnchoredPosition = new Vector2(0f, -10f);
         Widgets.Shape(under, SpriteShape.RoundedRectangle, edge, 40f);

@@ -118,6 +118,7 @@ public static class Widgets
         button.TargetGraphic = image;
         button.PressedColor = new Color(0.85f, 0.85f, 0.85f);
         button.DisabledColor = new Color(0.6f, 0.6f, 0.66f);
+        top.AddBehaviour<UIPressFeedback>().Button = button;
         return button;
     }
 
@@ -130,6 +131,7 @@ public static class Widgets
         Text(Fill(obj, "Caption"), caption, fontSize, Palette.TextDim);
         var button = obj.AddBehaviour<Button>();
         button.TargetGraphic = image;
+        obj.AddBehaviour<UIPressFeedback>().Button = button;
         return button;
     }
 
@@ -147,6 +149,7 @@ public static class Widgets
         icon(iconRoot);
         var button = root.AddBehaviour<Button>();
         button.TargetGraphic = image;
+        root.AddBehaviour<UIPressFeedback>().Button = button;
         return button;
     }
 }

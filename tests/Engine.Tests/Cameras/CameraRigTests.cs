@@ -44,6 +44,27 @@ public sealed class CameraRigTests : HostTest
         Assert.True(Vector3.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
 
     [Fact]
+    public void A_rig_kept_clear_of_walls_stops_on_the_targets_side_of_a_box_instead_of_entering_it()
+    {
+        var box = new SceneObject("Crate") { Layer = 5 };
+        box.Transform.Position = new Vector3(0f, 0f, -1f);
+        box.AddBehaviour<Engine.Physics.BoxCollider>().Size = new Vector3(1f, 1f, 0.6f);
+        var target = Target(Vector3.Zero);
+        var rig = Rig("Trailing", Vector3.Zero, priority: 1);
+        rig.Follow = target;
+        rig.FollowOffset = new Vector3(0f, 0f, -1.2f); // inside the crate
+        rig.Aim = RigAim.SameAsFollowTarget;
+        Host.Step(Dt);
+        Assert.Equal(-1.2f, rig.Transform.Position.Z, 3); // without a mask it goes where it is told
+
+        rig.ObstacleMask = 1 << 5;
+        rig.SnapToTargets();
+        Host.Step(Dt);
+        Assert.InRange(rig.Transform.Position.Z, -0.7f + 0.0001f - rig.ObstacleClearance, -0.5f);
+        Assert.True(rig.Transform.Position.Z > -0.7f, "the lens is inside the crate");
+    }
+
+    [Fact]
     public void The_highest_priority_drives_the_camera_ties_go_to_the_latest_change_and_disabled_rigs_do_not_count()
     {
         var a = Rig("A", new Vector3(1, 0, 0), priority: 5);

@@ -45,15 +45,13 @@ public sealed class MainSceneArcher(EngineHost host, ScriptedInput finger)
     {
         var gameplay = Gameplay;
         var centre = new Vector2(Screen.Width / 2f, Screen.Height / 2f);
-        float w = Screen.Width;
-        float coarse = Config.PointerMoveSpeed.Y;
         finger.Down(centre);
         host.Step(Frame);
         var at = centre;
         for (int pass = 0; pass < 4; pass++)
         {
             var delta = Solve(gameplay.Level!.PlayerFP.AimOrigin!.Position, point) - gameplay.ThirdPersonCameraAimAngle;
-            var move = new Vector2(delta.X * w / coarse, -delta.Y * w / coarse);
+            var move = Kestrel.Gameplay.Aiming.AimFeel.Pixels(delta);
             if (pass == 0)
             {
                 // Under the drag threshold a move is not yet a drag; go past it first.
@@ -70,13 +68,12 @@ public sealed class MainSceneArcher(EngineHost host, ScriptedInput finger)
         Lift();
         PressAimButton();
 
-        float fine = Config.PointerMoveSpeed.X;
-        float maxPixels = Config.PointerMovePercentLimits.X * w * 0.95f;
+        float maxPixels = MathF.Max(4f, Screen.Height * 0.01f); // a steady hand: a few pixels a frame
         var held = ButtonCentre();
         for (int frames = 0; frames < 300; frames++)
         {
             var error = Solve(gameplay.Level!.PlayerFP.AimOrigin!.Position, point) - gameplay.FinalAimAngle;
-            var pixels = new Vector2(error.X * w / fine, -error.Y * w / fine);
+            var pixels = Kestrel.Gameplay.Aiming.AimFeel.Pixels(error);
             float sum = MathF.Abs(pixels.X) + MathF.Abs(pixels.Y);
             if (sum > maxPixels)
             {

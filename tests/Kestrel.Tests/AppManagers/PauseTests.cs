@@ -1,3 +1,4 @@
+using R3;
 using Engine.Devices;
 using Engine.Diagnostics;
 using Engine.Hosting;
@@ -49,6 +50,25 @@ public sealed class PauseTests
     }
 
     [Fact]
+    public void Minimising_the_window_pauses_the_round_and_on_return_the_pause_menu_waits_for_resume()
+    {
+        using var scene = new DesktopScene();
+        var host = scene.Host;
+
+        // A minimised window keeps its focus on some desktops: only the minimise is said.
+        host.SimulatePause(true);
+        host.RunFrames(10, DesktopScene.Frame);
+        host.SimulatePause(false);
+        var menu = scene.UI.GetUIEntity<UIPPause>()!;
+        Assert.True(host.RunUntil(() => menu.IsWaitingForPress, 60, DesktopScene.Frame), "no pause menu after the window came back");
+        Assert.True(scene.Pause.IsPaused);
+        float gameTime = Time.TimeSinceStart;
+        host.RunFrames(30, DesktopScene.Frame);
+        Assert.Equal(gameTime, Time.TimeSinceStart);
+        Assert.Empty(scene.Logs.Problems);
+    }
+
+    [Fact]
     public void Esc_opens_the_pause_menu_over_the_round_and_esc_again_resumes()
     {
         using var scene = new DesktopScene();
@@ -61,6 +81,51 @@ public sealed class PauseTests
 
         keys.Press(Key.Escape);
         Assert.False(scene.Pause.IsPaused);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Esc_on_the_round_end_window_presses_its_main_button(bool won)
+    {
+        using var scene = new DesktopScene();
+        var keys = new ScriptedKeys(scene);
+        var window = scene.UI.GetUIEntity<UIWRoundEnd>()!;
+        if (won)
+        {
+            Events.WinConditionReached.Raise();
+        }
+        else
+        {
+            Events.LoseConditionReached.Raise();
+        }
+
+        Assert.True(scene.Host.RunUntil(() => window.IsWaitingForPress, 300, DesktopScene.Frame), "the round-end window never waited");
+        int launches = scene.Game.LaunchCount;
+        var main = won ? window.ContinueButton! : window.RestartButton!;
+        bool clicked = false;
+        using var watch = main.Clicked.Subscribe(_ => clicked = true);
+        keys.Press(Key.Escape);
+        Assert.True(clicked, "Esc did not press the main button");
+        Assert.False(scene.Pause.IsPaused);
+        Assert.True(scene.Host.RunUntil(() => scene.Game.LaunchCount > launches, 300, DesktopScene.Frame), "no next round");
+    }
+
+    [Fact]
+    public void The_level_caption_is_out_of_sight_behind_the_pause_menu_and_back_after_resume()
+    {
+        using var scene = new DesktopScene();
+        var keys = new ScriptedKeys(scene);
+        var caption = scene.UI.GetUIEntity<UIPLevelIndicator>()!;
+        Assert.True(caption.CurrentLevelText!.Enabled, "the caption shows at the start of the round");
+
+        keys.Press(Key.Escape);
+        Assert.True(scene.Host.RunUntil(() => scene.UI.GetUIEntity<UIPPause>()!.IsWaitingForPress, 60, DesktopScene.Frame));
+        Assert.False(caption.CurrentLevelText.Enabled || caption.CaptionObject!.ActiveSelf, "the caption shows through the pause menu");
+
+        keys.Press(Key.Escape);
+        scene.Host.RunFrames(30, DesktopScene.Frame);
+        Assert.True(caption.CurrentLevelText.Enabled && caption.CaptionObject!.ActiveSelf, "the caption did not come back");
     }
 
     [Fact]

@@ -74,12 +74,15 @@ public sealed class BonusLevelTests : IDisposable
     }
 
     [Fact]
-    public void The_bonus_level_shows_no_aim_cross_nor_enemy_counter_and_the_next_archery_level_shows_them_again()
+    public void The_bonus_level_shows_no_aim_cross_and_counts_coins_and_the_next_archery_level_counts_enemies_again()
     {
         var window = Managers.Get<Tessera.Core.UI.Manager.UIManager>()!.GetUIEntity<Kestrel.UI.UIWGameplay>()!;
         Assert.True(window.IsVisible);
         Assert.False(window.AimCrossImage!.SceneObject.ActiveInHierarchy);
-        Assert.False(window.EnemyCounterParts!.ActiveInHierarchy);
+        Assert.True(window.CoinCounterIcon!.ActiveInHierarchy && !window.EnemyCounterIcon!.ActiveInHierarchy, "the counter shows no coin");
+        int coins = Managers.Get<MData>()!.RunCoins.Value.Total;
+        Assert.True(coins > 0);
+        Assert.Equal($"0/{coins}", window.EnemyCounterText!.Text);
 
         var world = Managers.Get<MWorld>()!;
         MWorld.StartLevelOverride = 0;
@@ -88,7 +91,68 @@ public sealed class BonusLevelTests : IDisposable
         Assert.Equal("L01_Courtyard", world.CurrentLevel.Value!.SceneObject.Name);
         Assert.True(window.AimCrossImage.SceneObject.ActiveInHierarchy);
         Assert.True(window.AimCrossImage.Enabled);
-        Assert.True(window.EnemyCounterParts.ActiveInHierarchy);
+        Assert.True(window.EnemyCounterIcon.ActiveInHierarchy && !window.CoinCounterIcon.ActiveInHierarchy);
+        Assert.Equal("0/" + Managers.Get<MData>()!.LevelProgress.Value.Total, window.EnemyCounterText.Text);
+    }
+
+    [Fact]
+    public void A_chosen_start_is_the_level_the_progress_bar_and_the_round_end_name_not_the_saved_one()
+    {
+        Assert.Equal(0, Managers.Get<MData>()!.Level.Value);
+        var progress = Managers.Get<Tessera.Core.UI.Manager.UIManager>()!.GetUIEntity<Kestrel.UI.UIPLevelProgress>()!;
+        Assert.Equal(("7", "8"), (progress.CurrentLevelText!.Text, progress.NextLevelText!.Text));
+
+        var world = Managers.Get<MWorld>()!;
+        MWorld.StartLevelOverride = 2;
+        _host.Await(world.LoadLevel(), 600, Frame);
+        _host.RunFrames(2, Frame);
+        var caption = Managers.Get<Tessera.Core.UI.Manager.UIManager>()!.GetUIEntity<Kestrel.UI.UIPLevelIndicator>()!;
+        Assert.Equal("LEVEL 3", caption.CurrentLevelText!.Text);
+    }
+
+    [Fact]
+    public void The_huds_health_bar_drains_with_the_runners_own_health()
+    {
+        var window = Managers.Get<Tessera.Core.UI.Manager.UIManager>()!.GetUIEntity<Kestrel.UI.UIWGameplay>()!;
+        var health = Player.GetBehaviour<CHealth>()!;
+        Assert.Equal(1f, window.HealthImage!.FillAmount, 3);
+        health.CurrentHealthAmount.Value = health.MaxHealth * 0.3f;
+        _host.Step(Frame);
+        Assert.Equal(0.3f, window.HealthImage.FillAmount, 3);
+    }
+
+    [Fact]
+    public void A_coin_picked_up_moves_the_coin_counter_and_the_progress_bar()
+    {
+        var window = Managers.Get<Tessera.Core.UI.Manager.UIManager>()!.GetUIEntity<Kestrel.UI.UIWGameplay>()!;
+        var progress = Managers.Get<Tessera.Core.UI.Manager.UIManager>()!.GetUIEntity<Kestrel.UI.UIPLevelProgress>()!;
+        var coins = new List<CPickUpItem>();
+        Managers.Get<MWorld>()!.CurrentLevel.Value!.SceneObject.GetBehavioursInChildren(coins, includeInactive: true);
+
+        coins[0].Picked.Raise();
+        _host.Step(Frame);
+        Assert.Equal($"1/{coins.Count}", window.EnemyCounterText!.Text);
+        Assert.Equal(1f / coins.Count, progress.FillImage!.FillAmount, 4);
+    }
+
+    [Fact]
+    public void The_caption_names_the_bonus_run_and_the_stick_shows_where_the_finger_went_down()
+    {
+        var caption = Managers.Get<Tessera.Core.UI.Manager.UIManager>()!.GetUIEntity<Kestrel.UI.UIPLevelIndicator>()!;
+        Assert.Equal(Kestrel.UI.Look.HudText.BonusRun, caption.CurrentLevelText!.Text);
+
+        var stick = Managers.Get<Tessera.Core.UI.Manager.UIManager>()!.GetUIEntity<Kestrel.UI.UIPJoystick>()!.JoystickElement!;
+        Assert.False(stick.JoystickObject!.ActiveInHierarchy);
+        _input.Down(new Vector2(640f, 200f));
+        _host.Step(Frame);
+        _input.Move(new Vector2(640f, 300f));
+        _host.RunFrames(3, Frame);
+        Assert.True(stick.JoystickObject.ActiveInHierarchy, "no stick under the finger");
+        var centre = Kestrel.Tests.UI.ScreensRange.ScreenRect(stick.WholeJoystickRT!).Center;
+        Assert.Equal(640f, centre.X, 1);
+        _input.Up();
+        _host.RunFrames(2, Frame);
+        Assert.False(stick.JoystickObject.ActiveInHierarchy);
     }
 
     [Fact]

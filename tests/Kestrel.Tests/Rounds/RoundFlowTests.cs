@@ -117,7 +117,9 @@ public sealed class RoundFlowTests : IDisposable
         Engine.Timing.Time.TimeScale = 0.5f;
         _run.Host.RunFrames(50);
         Assert.False(_run.RoundEnd.IsOpen.Value);
-        Assert.True(_run.Host.RunUntil(() => _run.RoundEnd.IsOpen.Value, 20));
+        // Then the HUD fades out before the window opens (the hand-over, game time as well).
+        float handOver = Kestrel.UI.UIRoundScreens.RoundEndHandOver / 0.5f;
+        Assert.True(_run.Host.RunUntil(() => _run.RoundEnd.IsOpen.Value, 20 + (int)MathF.Ceiling(handOver * 60f)));
         Engine.Timing.Time.TimeScale = 1f;
     }
 

@@ -213,8 +213,6 @@ public sealed class SoakTests : IDisposable
     {
         var gameplay = Gameplay;
         var centre = new Vector2(Screen.Width / 2f, Screen.Height / 2f);
-        float w = Screen.Width;
-        float coarse = Config.PointerMoveSpeed.Y;
         _finger.Down(centre);
         _host.Step(Frame);
         var at = centre;
@@ -223,7 +221,7 @@ public sealed class SoakTests : IDisposable
             var delta = Solve(gameplay.Level!.PlayerFP.AimOrigin!.Position, point(), Config) - gameplay.ThirdPersonCameraAimAngle;
 
             // Under the drag threshold a move is not yet a drag; go past it first.
-            var move = new Vector2(delta.X * w / coarse, -delta.Y * w / coarse);
+            var move = Kestrel.Gameplay.Aiming.AimFeel.Pixels(delta);
             if (pass == 0)
             {
                 move += new Vector2(0f, 40f);
@@ -244,16 +242,15 @@ public sealed class SoakTests : IDisposable
         PressAimButton();
         Assert.True(gameplay.FirstPersonMode!.Value, "the aim button opened the first-person view");
 
-        // Small moves turn the aim slowly and exactly: at most the fine-speed band per frame.
-        float fine = Config.PointerMoveSpeed.X;
-        float maxPixels = Config.PointerMovePercentLimits.X * w * 0.95f;
+        // Small, steady moves: a few pixels a frame, each turning the view by as much as it moves.
+        float maxPixels = MathF.Max(4f, Screen.Height * 0.01f); // a steady hand: a few pixels a frame
         var finger = ButtonCentre();
         int frames = 0;
         while (frames++ < 300)
         {
             var want = Solve(gameplay.Level!.PlayerFP.AimOrigin!.Position, point(), Config);
             var error = want - gameplay.FinalAimAngle;
-            var pixels = new Vector2(error.X * w / fine, -error.Y * w / fine);
+            var pixels = Kestrel.Gameplay.Aiming.AimFeel.Pixels(error);
             float sum = MathF.Abs(pixels.X) + MathF.Abs(pixels.Y);
             if (sum > maxPixels)
             {

@@ -53,7 +53,8 @@ public sealed class GameplayWindowTests : IDisposable
     [Fact]
     public void The_level_discs_show_the_level_being_played_and_the_next()
     {
-        _range.Data.Level.Value = 4;
+        _range.Data.Level.Value = 2;
+        _range.Data.LevelIndicator.Value = 4; // a chosen start: the level played is not the one saved
         _range.Host.Await(_range.Manager.ShowWindow<UIWMain>(false));
         _range.Show<UIWGameplay>();
         var progress = _range.Entity<UIPLevelProgress>();

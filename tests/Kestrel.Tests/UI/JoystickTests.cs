@@ -12,6 +12,7 @@ public sealed class JoystickTests : IDisposable
 
     public JoystickTests()
     {
+        _range.Entity<UIPJoystick>().DynamicVariant = false;
         _range.Host.Await(_range.Manager.ShowPanel<UIPJoystick>(false));
         _stick = _range.Entity<UIPJoystick>().JoystickElement!;
     }

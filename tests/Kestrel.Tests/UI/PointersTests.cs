@@ -63,8 +63,8 @@ public sealed class PointersTests : IDisposable
         Assert.Equal(0.5f, box.Centre.X, 4f);
         Assert.Equal(0.5f, box.Centre.Y, 4f);
         Assert.Equal(1f - (220f / 1920f), box.Size.X, 4f);
-        Assert.Equal(1f - (220f / 1080f), box.Size.Y, 4f);
-        Assert.Equal(new Vector2(1700f, 860f), Panel.AreaSize);
+        Assert.Equal(1f - ((220f + (2f * UIPOffScreenObjectPointers.HudClearance)) / 1080f), box.Size.Y, 4f);
+        Assert.Equal(new Vector2(1700f, 860f - (2f * UIPOffScreenObjectPointers.HudClearance)), Panel.AreaSize);
     }
 
     [Fact]
@@ -93,10 +93,10 @@ public sealed class PointersTests : IDisposable
     }
 
     [Theory]
-    [InlineData(0f, 100f, 0f, 430f, 0f)]
+    [InlineData(0f, 100f, 0f, 280f, 0f)]
     [InlineData(100f, 0f, 850f, 0f, -90f)]
     [InlineData(-100f, 0f, -850f, 0f, 90f)]
-    [InlineData(0f, -100f, 0f, -430f, 180f)]
+    [InlineData(0f, -100f, 0f, -280f, 180f)]
     public void A_pointer_sits_at_the_middle_of_the_edge_toward_its_target_and_points_at_it(float x, float y, float px, float py, float angle)
     {
         var target = Target(new Vector3(x, y, 10f));
@@ -142,7 +142,7 @@ public sealed class PointersTests : IDisposable
         Assert.Equal(-850f, left.PointerRT.AnchoredPosition.X, 1f);
         var down = Panel.PointerOf(straightBehind)!;
         Assert.True(down.IsVisible);
-        Assert.Equal(new Vector2(0f, -430f), Round(down.PointerRT.AnchoredPosition));
+        Assert.Equal(new Vector2(0f, -280f), Round(down.PointerRT.AnchoredPosition));
     }
 
     [Fact]

@@ -60,6 +60,35 @@ public sealed class RoundEndWindowTests : IDisposable
         Assert.Equal(won ? 1 : 0, _run.Data.LevelIndicator.Value);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_hud_is_gone_before_the_round_end_window_fades_in(bool won)
+    {
+        var hud = _run.UI.GetUIEntity<UIWGameplay>()!;
+        var progress = _run.UI.GetUIEntity<UIPLevelProgress>()!;
+        if (won)
+        {
+            Events.WinConditionReached.Raise();
+        }
+        else
+        {
+            Events.LoseConditionReached.Raise();
+        }
+
+        int together = 0;
+        for (int frame = 0; frame < 240 && !_run.RoundEnd.IsWaitingForPress; frame++)
+        {
+            _run.Host.Step(1f / 60f);
+            bool hudSeen = (hud.IsVisible && hud.CG.Alpha > 0.01f) || (progress.IsVisible && progress.CG.Alpha > 0.01f);
+            bool windowSeen = _run.RoundEnd.IsVisible && _run.RoundEnd.CG.Alpha > 0.01f;
+            together += hudSeen && windowSeen ? 1 : 0;
+        }
+
+        Assert.True(_run.RoundEnd.IsWaitingForPress, "the round-end window never opened");
+        Assert.Equal(0, together);
+    }
+
     [Fact]
     public void A_press_while_the_window_is_still_opening_does_not_leave_it()
     {

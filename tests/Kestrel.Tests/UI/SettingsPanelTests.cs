@@ -78,4 +78,35 @@ public sealed class SettingsPanelTests : IDisposable
         var opened = Assert.Single(_range.Urls.Opened);
         Assert.Contains("/store/apps/details?id=", opened.AbsoluteUri, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void A_press_on_the_rate_button_is_answered_on_screen_and_the_answer_goes_again()
+    {
+        _range.Tap(_settings.SettingsButton!.TargetGraphic!);
+        Assert.False(_settings.RateThanks!.ActiveSelf);
+        _range.Tap(_settings.RateUsButton!.TargetGraphic!);
+        Assert.True(_settings.RateThanks.ActiveSelf, "nothing shows the press was taken");
+        Assert.Equal(UIPSettings.ThanksText, _settings.RateThanksText!.Text);
+        _range.Run(UIPSettings.ThanksSeconds + 0.2f);
+        Assert.False(_settings.RateThanks.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_held_button_sinks_and_a_click_without_a_finger_dips_it_once()
+    {
+        var rate = _settings.RateUsButton!;
+        var feedback = rate.SceneObject.GetBehaviour<UIPressFeedback>()!;
+        _range.Tap(_settings.SettingsButton!.TargetGraphic!);
+        _range.Finger.Down(ScreensRange.Centre(rate.TargetGraphic!));
+        _range.Run(0.2f);
+        Assert.InRange(feedback.Scale, UIPressFeedback.PressedScale - 0.01f, UIPressFeedback.PressedScale + 0.02f);
+        _range.Finger.Up();
+        _range.Run(0.5f);
+        Assert.Equal(1f, feedback.Scale, 2);
+
+        rate.Click();
+        _range.Host.Step(ScreensRange.Frame);
+        _range.Host.Step(ScreensRange.Frame);
+        Assert.True(feedback.Scale < 0.99f, "a click without a finger left no trace");
+    }
 }

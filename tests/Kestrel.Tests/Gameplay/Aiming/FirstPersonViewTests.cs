@@ -115,6 +115,44 @@ public sealed class FirstPersonViewTests : IDisposable
     }
 
     [Theory]
+    [InlineData(10)] // drawing
+    [InlineData(80)] // at full draw
+    public void Dying_while_aiming_shows_the_fall_from_behind_cover_at_once_without_the_lens_in_the_body(int drawFrames)
+    {
+        Boot();
+        _archer.PressAimButton();
+        _host.RunFrames(drawFrames, MainSceneArcher.Frame);
+        var gameplay = _archer.Gameplay;
+        var tp = gameplay.Level!.PlayerTP;
+        var parts = new List<MeshRenderer>();
+        tp.SceneObject.GetBehavioursInChildren(parts, includeInactive: true);
+        parts.RemoveAll(p => p.SceneObject.Name.StartsWith(Kestrel.Content.BlobShadow.Name, StringComparison.Ordinal));
+        var head = parts.Find(p => p.SceneObject.Name == "Face")!.Transform;
+
+        gameplay.HitPlayer(10000f);
+        for (int frame = 0; frame < 90; frame++)
+        {
+            _host.Step(MainSceneArcher.Frame);
+            var eye = Camera.Main!.Transform.Position;
+
+            // Within a tenth of a second the view is the one from behind cover, well clear of the archer's head.
+            if (frame >= 3)
+            {
+                Assert.True(Vector3.Distance(eye, head.Position) > 1.5f, $"frame {frame}: the lens is {Vector3.Distance(eye, head.Position):0.00} m from the falling archer's head");
+            }
+
+            foreach (var part in parts)
+            {
+                var scale = part.Transform.LossyScale;
+                float radius = 0.5f * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
+                Assert.False(Vector3.Distance(part.Transform.Position, eye) < radius, $"frame {frame}: the camera is inside the archer's {part.SceneObject.Name}");
+            }
+        }
+
+        Assert.True(gameplay.IsRoundEnded, "the round did not end");
+    }
+
+    [Theory]
     [InlineData(-14f)]
     [InlineData(14f)]
     [InlineData(-6f)]
