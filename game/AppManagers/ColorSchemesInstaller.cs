@@ -13,6 +13,8 @@ namespace Kestrel.AppManagers;
 /// </summary>
 public static class ColorSchemesInstaller
 {
+    /// <param name="managers">The scene object the manager goes under.</param>
+    /// <param name="systems">The scene object the pictures' systems go under.</param>
     /// <param name="assetsRoot">Where the scheme assets are read; default: the assets beside the game.</param>
     public static MColorSchemes AddTo(SceneObject managers, SceneObject systems, string? assetsRoot = null)
     {

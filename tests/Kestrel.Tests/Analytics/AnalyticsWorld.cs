@@ -18,7 +18,7 @@ namespace Kestrel.Tests.Analytics;
 /// <summary>
 /// A headless host with the managers analytics works with (configuration, saved data, levels, network status)
 /// on a throw-away copy of the shipped assets, and <see cref="MAnalytics"/> reporting to a recorder or, when
-/// <see cref="Options"/> name a data folder and a log file, to its local event files. Rounds are played the
+/// the <see cref="EngineOptions"/> given name a data folder and a log file, to its local event files. Rounds are played the
 /// way the round flow plays them: a level is loaded and the round signals are raised.
 /// </summary>
 public sealed class AnalyticsWorld : IDisposable
