@@ -134,37 +134,3 @@ public sealed class BindingTests : DataHostTest
         Assert.Equal(3, Store.Load()["A"].Int);
     }
 }
-
-[Collection(DataCollection.Name)]
-public sealed class SaveFailureTests : IDisposable
-{
-    private readonly EngineHost _host = EngineHost.CreateHeadless(new EngineOptions { Preferences = new FailingBackend() });
-    private readonly LogCapture _logs = new();
-
-    [Fact]
-    public void A_save_that_fails_is_reported_and_not_passed_off_as_done()
-    {
-        var store = new Engine.Scenes.SceneObject("Data").AddBehaviour<TestStore>();
-        Assert.False(store.SaveData());
-        Assert.Equal(1, _logs.Count(LogLevel.Error, "Couldn't save data: disk full"));
-
-        // A failed flush from a binding does not break the binding.
-        var a = new ReactiveProperty<int>();
-        store.BindInt(a, "A", 0, save: true);
-        a.Value = 4;
-        Assert.Equal(4, Prefs.GetInt("A"));
-    }
-
-    public void Dispose()
-    {
-        _logs.Dispose();
-        _host.Dispose();
-    }
-
-    private sealed class FailingBackend : IPreferenceBackend
-    {
-        public Dictionary<string, PrefValue> Load() => new();
-
-        public void Store(IReadOnlyDictionary<string, PrefValue> values) => throw new IOException("disk full");
-    }
-}

@@ -214,4 +214,33 @@ public sealed class ArchetypeTests : EcsTest
         Assert.Equal(new[] { "added E" }, signals);
         Assert.Empty(Logs.Problems);
     }
+
+    [Fact]
+    public void Filters_on_component_types_past_the_first_32_match_by_every_word_of_the_mask()
+    {
+        // Forty component types of their own: the last ones get ids past the first word of a mask.
+        var wide = new Type[40];
+        var marker = typeof(int);
+        for (int i = 0; i < wide.Length; i++)
+        {
+            wide[i] = marker = typeof(Wide<>).MakeGenericType(marker);
+            EcsWorld.GetEntityComponentID(wide[i]);
+        }
+
+        var high = wide[^1];
+        Assert.True(EcsWorld.GetEntityComponentID(high) >= 32);
+        NewEntity("Low", wide[0]);
+        NewEntity("LowAndHigh", wide[0], high);
+        NewEntity("High", high);
+        Step();
+
+        Assert.Equal(new[] { "High", "LowAndHigh" }, Names(Archetype(new[] { high }, null)));
+        Assert.Equal(new[] { "Low" }, Names(Archetype(new[] { wide[0] }, new[] { high })));
+        Assert.Equal(new[] { "LowAndHigh" }, Names(Archetype(new[] { wide[0], high }, null)));
+    }
+
+    /// <summary>A component type per type argument, to use up component ids.</summary>
+    private sealed class Wide<T> : EntityComponent<Wide<T>>
+    {
+    }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tessera.Modules.Input;
 
 namespace Tessera.Tests.Input;
 
@@ -72,4 +73,43 @@ public sealed class SwipeTests : InputTest
 
         Assert.Equal(new[] { "SwipeLeft" }, Swipes().Where(s => !s.StartsWith("Swipe(", StringComparison.Ordinal)));
     }
+
+    [Fact]
+    public void A_second_vertical_swipe_in_one_drag_needs_its_own_distance()
+    {
+        // First vertical swipe at 0.3 × 1920 = 576 px; the second at 0.1 × 1920 = 192 px (the second horizontal one stays at 864).
+        CreateInput(new MInputSettings { SecondVerticalSwipeSensitivity = 0.9f });
+        Stroke(new Vector2(960, 40), new Vector2(0, 200), frames: 4); // the drag begins at 240; y = 840
+        Assert.Equal(new[] { "SwipeUp" }, VerticalSwipes());
+
+        MoveTo(new Vector2(960, 940)); // 100 px since the first
+        Assert.Equal(new[] { "SwipeUp" }, VerticalSwipes());
+        MoveTo(new Vector2(960, 1040)); // 200 px ≥ 192
+        Assert.Equal(new[] { "SwipeUp", "SwipeUp" }, VerticalSwipes());
+        Release();
+    }
+
+    [Fact]
+    public void A_new_drag_ignores_the_positions_the_last_one_left_pending()
+    {
+        CreateInput();
+        Stroke(new Vector2(700, 500), new Vector2(100, 0), frames: 3); // leaves positions up to x = 1000 due half a second later
+        MoveTo(new Vector2(1000, 500));
+        MoveTo(new Vector2(1000, 500));
+        Release();
+        Hold(0.4f); // the next drag passes x = 1000 as they fall due
+
+        // A brisk stroke from 600: were the old positions taken as this drag's, the finger passing them would
+        // count as dwelling and move the swipe's start up to it.
+        Stroke(new Vector2(400, 500), new Vector2(200, 0), frames: 4); // x = 1200
+        for (int x = 1230; x <= 1290; x += 30)
+        {
+            MoveTo(new Vector2(x, 500));
+        }
+
+        Assert.Equal(new[] { "SwipeRight" }, Swipes().Where(s => !s.StartsWith("Swipe(", StringComparison.Ordinal)));
+        Release();
+    }
+
+    private List<string> VerticalSwipes() => Swipes().Where(s => s is "SwipeUp" or "SwipeDown").ToList();
 }

@@ -22,6 +22,20 @@ public sealed class EntityAnimationTests : UITest
         Assert.True(Entity<PSelf>().IsOpen.Value);
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.4f)]
+    public void A_hide_clears_is_open_as_it_begins(float animation)
+    {
+        BootUI(ProbeConfig(animation: animation));
+        Host.Await(Manager.ShowPanel<PSelf>(false), 10, Frame);
+        Assert.True(Entity<PSelf>().IsOpen.Value);
+
+        _ = Manager.HidePanel(Entity<PSelf>(), true);
+
+        Assert.False(Entity<PSelf>().IsOpen.Value); // at once, not when the closing animation has played
+    }
+
     [Fact]
     public void A_show_with_animation_ends_when_its_animations_have_played_on_real_time()
     {
