@@ -2,15 +2,10 @@ using Kestrel.Testing;
 using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.Network;
-using Engine.Scenes;
 using Kestrel.Analytics;
 using Kestrel.AppManagers;
-using Kestrel.AppOperations;
 using Kestrel.Configs.Loading;
-using Kestrel.Content.Levels;
-using Kestrel.Systems;
 using Tessera.Core.ManagersCore;
-using Tessera.Core.OperationsCore;
 using Tessera.Modules.Network;
 
 namespace Kestrel.Tests.Analytics;
@@ -26,30 +21,21 @@ public sealed class AnalyticsWorld : IDisposable
     public const float Frame = 1f / 60f;
     private const string SceneName = "AnalyticsTestScene";
 
+    private readonly ManagersWorld _world;
+
     public AnalyticsWorld(string? levelsRule = null, EngineOptions? options = null, bool withNetwork = true, bool recorded = true, bool logEvents = false)
     {
-        Root = Path.Combine(Path.GetTempPath(), "kestrel-analytics-" + Guid.NewGuid().ToString("N"));
-        Copy(Path.Combine(AssetPaths.DefaultRoot, ConfigLoader.ConfigFolder), Path.Combine(Root, ConfigLoader.ConfigFolder));
-        Copy(Path.Combine(AssetPaths.DefaultRoot, LevelFileLoader.LevelsFolder), Path.Combine(Root, LevelFileLoader.LevelsFolder));
-        if (levelsRule is not null)
+        _world = new ManagersWorld(SceneName, root =>
         {
-            var path = Path.Combine(Root, ConfigLoader.ConfigFolder, "LevelsConfig.json");
-            var config = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(path))!.AsObject();
-            config["WhenAllLevelsCompletedChoose"] = levelsRule;
-            File.WriteAllText(path, config.ToJsonString());
-        }
-
-        Host = GameHosts.CreateHeadless(options);
-        Logs = new LogCapture();
-        SceneManager.Register(new SceneDefinition(SceneName, _ =>
+            if (levelsRule is not null)
+            {
+                var path = Path.Combine(root, ConfigLoader.ConfigFolder, "LevelsConfig.json");
+                var config = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(path))!.AsObject();
+                config["WhenAllLevelsCompletedChoose"] = levelsRule;
+                File.WriteAllText(path, config.ToJsonString());
+            }
+        }, (managers, _) =>
         {
-            new SceneObject("ManagersContainer").AddBehaviour<ManagersContainer>();
-            var managers = new SceneObject("Managers");
-            managers.SetActive(false);
-            managers.AddBehaviour<MConfig>().Configure(Root);
-            managers.AddBehaviour<MData>();
-            managers.AddBehaviour<MWorld>().Configure(Root);
-            managers.AddBehaviour<MPool>().Configure(managers.AddBehaviour<Engine.Pooling.SpawnPool>());
             if (withNetwork)
             {
                 managers.AddBehaviour<MNetwork>().Configure(Network);
@@ -60,32 +46,23 @@ public sealed class AnalyticsWorld : IDisposable
             {
                 analytics.UseServices(Recorder, Recorder);
             }
-
-            managers.SetActive(true);
-            var operations = new SceneObject("Operations");
-            operations.AddBehaviour<Operations>();
-            operations.AddBehaviour<OnLevelLoadedOperation>();
-            new SceneObject("Systems").AddBehaviour<ESLevelBehaviour>();
-        }));
-        Host.Boot(SceneName);
-        World = Managers.Get<MWorld>()!;
-        Data = Managers.Get<MData>()!;
+        }, options: options);
         Analytics = Managers.Get<MAnalytics>()!;
     }
 
-    public string Root { get; }
+    public string Root => _world.Root;
 
-    public EngineHost Host { get; }
+    public EngineHost Host => _world.Host;
 
-    public LogCapture Logs { get; }
+    public LogCapture Logs => _world.Logs;
 
     public RecordingAnalytics Recorder { get; } = new();
 
     public ScriptedNetwork Network { get; } = new();
 
-    public MWorld World { get; }
+    public MWorld World => _world.World;
 
-    public MData Data { get; }
+    public MData Data => _world.Data;
 
     public MAnalytics Analytics { get; }
 
@@ -115,27 +92,7 @@ public sealed class AnalyticsWorld : IDisposable
         }
     }
 
-    public void Dispose()
-    {
-        Logs.Dispose();
-        Host.Dispose();
-        try
-        {
-            Directory.Delete(Root, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
-
-    private static void Copy(string from, string to)
-    {
-        Directory.CreateDirectory(to);
-        foreach (var file in Directory.GetFiles(from, "*.json"))
-        {
-            File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
-        }
-    }
+    public void Dispose() => _world.Dispose();
 
     /// <summary>A network whose reachability the test sets.</summary>
     public sealed class ScriptedNetwork : IReachabilitySource

@@ -139,12 +139,16 @@ public sealed class CharacterTests : BlocksFixture
         Assert.True(body.Velocity.Y <= 0f);
     }
 
-    [Fact]
-    public void Switching_the_ragdoll_on_frees_its_bodies_and_off_gives_the_main_body_back_its_settings()
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void Switching_the_ragdoll_on_frees_its_bodies_and_off_gives_the_main_body_back_its_settings(bool mainWasKinematic, bool colliderWasTrigger)
     {
         var obj = new SceneObject("Doll");
         var main = obj.AddBehaviour<RigidBody>();
+        main.IsKinematic = mainWasKinematic;
         var collider = obj.AddBehaviour<CapsuleCollider>();
+        collider.IsTrigger = colliderWasTrigger;
         var anim = obj.AddBehaviour<AnimationController>();
         var root = new SceneObject("Root", obj.Transform);
         var part = new SceneObject("Part", root.Transform);
@@ -171,8 +175,8 @@ public sealed class CharacterTests : BlocksFixture
 
         ragdoll.ActiveRagdoll.Value = false;
         Assert.True(anim.Enabled);
-        Assert.False(main.IsKinematic);
-        Assert.False(collider.IsTrigger);
+        Assert.Equal(mainWasKinematic, main.IsKinematic);
+        Assert.Equal(colliderWasTrigger, collider.IsTrigger);
         Assert.All(ragdoll.AllRagdollRBs, b => Assert.Equal(Vector3.Zero, b.Velocity));
     }
 

@@ -128,6 +128,22 @@ public sealed class ProjectileTests : BlocksFixture
     }
 
     [Fact]
+    public void A_bullet_passes_through_a_trigger_collider_even_on_the_walls_layer()
+    {
+        Layers.Define(21, "BlockWalls");
+        var shooter = Shooter(Vector3.Zero, interval: 10f);
+        shooter.BulletPrefab = BlockTemplates.BulletWith("WalledBullet", b => b.WallsLM = Layers.MaskOf(21));
+        var zone = Box("Zone", new Vector3(0f, 0f, 3f), new Vector3(4f, 4f, 0.4f), layer: 21);
+        zone.GetBehaviour<BoxCollider>()!.IsTrigger = true;
+        var target = Target("T", new Vector3(0f, 0f, 6f), group: 1);
+        Step(3);
+
+        StepSeconds(0.6f);
+
+        Assert.Equal(90f, target.GetBehaviour<CHealth>()!.CurrentHealthAmount.Value);
+    }
+
+    [Fact]
     public void A_hittable_of_a_group_the_bullet_may_not_damage_is_passed_without_effect()
     {
         Shooter(Vector3.Zero, interval: 10f);
@@ -177,6 +193,11 @@ public sealed class ProjectileTests : BlocksFixture
 
         Assert.Same(next.GetBehaviour<CShootingTarget>(), shooter.GetBehaviour<CTargeting>()!.CurrentTarget.Value);
         Assert.True(Bullets().Count > before);
+
+        // Every later bullet flies at the next target (34° off the doomed one's line), none at where the doomed one stood.
+        var toNext = Vector3.Normalize(new Vector3(15f, 0f, 22f));
+        Assert.All(Bullets().Skip(before), b =>
+            Assert.True(Vector3.Dot(b.Direction, toNext) > Vector3.Dot(b.Direction, Vector3.UnitZ), $"a bullet flies along {b.Direction}"));
         Assert.All(Bullets().Take(before), b => Assert.NotEqual(Vector3.Zero, b.RB!.Velocity));
         Assert.Empty(Logs.Problems);
     }

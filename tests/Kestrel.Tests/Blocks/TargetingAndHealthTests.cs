@@ -11,11 +11,46 @@ namespace Kestrel.Tests.Blocks;
 [Collection(GameCollection.Name)]
 public sealed class TargetingAndHealthTests : BlocksFixture
 {
-    [Fact]
-    public void The_nearest_valid_target_wins_and_own_other_group_far_and_walled_targets_are_skipped()
+    [Theory]
+    [InlineData("itself")]
+    [InlineData("another group")]
+    [InlineData("behind a wall")]
+    [InlineData("out of range")]
+    public void A_shooter_skips_a_target_it_may_not_shoot(string decoy)
     {
         Layers.Define(20, "BlockWall");
-        var shooter = Target("Shooter", Vector3.Zero, group: 0);
+        // The shooter is itself a target of the group it shoots at, and the nearest one of all.
+        var shooter = Target("Shooter", Vector3.Zero, group: 1);
+        var targeting = Targeting(shooter, 20f, 1);
+        targeting.CheckWalls = true;
+        targeting.WallsMask = Layers.MaskOf(20);
+        switch (decoy)
+        {
+            case "another group":
+                Target("Decoy", new Vector3(1f, 0f, 0f), group: 2);
+                break;
+            case "behind a wall":
+                Target("Decoy", new Vector3(0f, 0f, 3f), group: 1);
+                Box("Wall", new Vector3(0f, 1f, 1.5f), new Vector3(2f, 2f, 0.2f), layer: 20);
+                break;
+            case "out of range":
+                Target("Decoy", new Vector3(-25f, 0f, 0f), group: 1);
+                break;
+        }
+
+        var valid = decoy == "out of range" ? null : Target("Valid", new Vector3(-8f, 0f, 0f), group: 1);
+
+        Step(3);
+
+        Assert.Same(valid?.GetBehaviour<CShootingTarget>(), targeting.CurrentTarget.Value);
+        Assert.Equal(valid is not null, targeting.ShootingIsActive.Value);
+    }
+
+    [Fact]
+    public void The_nearest_valid_target_wins_among_ones_it_may_not_shoot()
+    {
+        Layers.Define(20, "BlockWall");
+        var shooter = Target("Shooter", Vector3.Zero, group: 1);
         var targeting = Targeting(shooter, 20f, 1);
         targeting.CheckWalls = true;
         targeting.WallsMask = Layers.MaskOf(20);
@@ -23,6 +58,7 @@ public sealed class TargetingAndHealthTests : BlocksFixture
         Target("Walled", new Vector3(0f, 0f, 3f), group: 1);
         Box("Wall", new Vector3(0f, 1f, 1.5f), new Vector3(2f, 2f, 0.2f), layer: 20);
         Target("TooFar", new Vector3(-25f, 0f, 0f), group: 1);
+        Target("Farther", new Vector3(0f, 0f, -12f), group: 1);
         var valid = Target("Valid", new Vector3(-8f, 0f, 0f), group: 1);
 
         Step(3);

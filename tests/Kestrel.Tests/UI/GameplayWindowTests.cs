@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Scenes;
 using Engine.UI;
 using Kestrel.AppManagers;
+using Kestrel.Gameplay.Hits;
 using Kestrel.Systems;
 using Kestrel.UI;
 using Tessera.Core.ManagersCore;
@@ -200,6 +201,23 @@ public sealed class GameplayWindowTests : IDisposable
             Assert.Equal(share * w, left.XMax, 1);
             Assert.Equal(w - (share * w), right.X, 1);
             Assert.Equal(h / 2f, left.Y, 1);
+
+            // Each flash shows on screen exactly over the band the gameplay reads that direction in.
+            int band = (int)(share * w);
+            foreach (var (direction, image) in _window.DamageImages)
+            {
+                if (direction == DamageDirection.Front)
+                {
+                    continue;
+                }
+
+                var r = ScreensRange.ScreenRect(image);
+                var visible = new Vector2(Math.Clamp((r.X + r.XMax) / 2f, 1f, w - 1f), Math.Clamp((r.Y + r.YMax) / 2f, 1f, h - 1f));
+                var inside = new Vector2(r.X < 1f ? r.XMax - 2f : r.X + 2f, visible.Y);
+                var past = new Vector2(r.X < 1f ? r.XMax + 2f : r.X - 2f, visible.Y);
+                Assert.Equal(direction, PlayerDamage.DamageDirectionAt(inside, band, w, h));
+                Assert.Equal(DamageDirection.Front, PlayerDamage.DamageDirectionAt(past, band, w, h));
+            }
         }
     }
 }

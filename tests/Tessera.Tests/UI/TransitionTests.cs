@@ -1,4 +1,5 @@
 using Engine.Diagnostics;
+using Engine.UI;
 using R3;
 using Tessera.Core.UI;
 
@@ -138,7 +139,10 @@ public sealed class TransitionTests : UITest
         var task = plain.PlayTransition(null, Entity<WA>(), null);
 
         Assert.True(task.IsCompletedSuccessfully);
+        Assert.True(plain.OnWhilePlaying);
         Assert.False(plain.IsPlaying);
+        Assert.False(plain.GetBehaviour<Canvas>()!.Enabled);
+        Assert.False(plain.GetBehaviour<UIRaycaster>()!.Enabled);
         Assert.Equal(0, signals);
     }
 

@@ -87,13 +87,15 @@ public sealed class UIManagerCreationTests : UITest
         Journal.Clear();
         BootScene(() =>
         {
-            new SceneObject("ManagersContainer").AddBehaviour<ManagersContainer>();
+            var container = new SceneObject("ManagersContainer");
+            container.AddBehaviour<ManagersContainer>();
             var ui = new SceneObject("UI");
             ui.AddBehaviour<Canvas>();
             ui.AddBehaviour<UIManager>().Configure(new UIConfig { UIEntities = new Template?[] { ProbeTemplates.Window<WA>() } });
+            new SceneObject("Beta", container.Transform).AddBehaviour<Tessera.Tests.Core.BetaManager>(); // a manager set up after the UI's
         });
 
-        Assert.Equal(new[] { "WA open created", "WA close created" }, Journal);
+        Assert.Equal(new[] { "Beta:Pre", "Beta:Init", "WA open created", "WA close created" }, Journal);
     }
 
     [Fact]

@@ -113,6 +113,14 @@ public sealed class TCover : UITransition
 /// <summary>A subclass of <see cref="TCover"/>'s base kind, to tell exact-type lookups from kind lookups.</summary>
 public sealed class TPlain : UITransition
 {
+    /// <summary>Whether the canvas and the raycaster were on while it played (none: it never played).</summary>
+    public bool? OnWhilePlaying { get; private set; }
+
+    protected override Task Transition(UIWindow? currentWindow, UIWindow? nextWindow, Func<Task> taskToAwait)
+    {
+        OnWhilePlaying = GetBehaviour<Canvas>()!.Enabled && GetBehaviour<UIRaycaster>()!.Enabled;
+        return Task.CompletedTask;
+    }
 }
 
 /// <summary>Templates for the probes: every root carries a canvas, a raycaster and a group.</summary>

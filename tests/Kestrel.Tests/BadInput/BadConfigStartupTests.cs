@@ -2,7 +2,7 @@ namespace Kestrel.Tests.BadInput;
 
 /// <summary>A configuration file that is missing, unreadable or wrong stops start-up in one line that names the file and the field.</summary>
 [Collection(GameCollection.Name)]
-public sealed class BadConfigTests : IDisposable
+public sealed class BadConfigStartupTests : IDisposable
 {
     private readonly DesktopRun _run = new();
 
