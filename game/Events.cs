@@ -33,6 +33,9 @@ public static class Events
     /// <summary>A draw of the bow began.</summary>
     public static readonly Signal PlayerAimStarted = new();
 
+    /// <summary>The player let an arrow go at full draw (a draw let go early releases nothing).</summary>
+    public static readonly Signal PlayerArrowReleased = new();
+
     /// <summary>The view is back in third person after aiming.</summary>
     public static readonly Signal PlayerAimFinished = new();
 
@@ -53,6 +56,7 @@ public static class Events
         PlayerDamaged.Clear();
         RoundEndNext.Clear();
         PlayerAimStarted.Clear();
+        PlayerArrowReleased.Clear();
         PlayerAimFinished.Clear();
         GameplayFinished.Clear();
     }

@@ -1,3 +1,4 @@
+using Kestrel.Gameplay;
 using R3;
 using Tessera.Modules.Data;
 
@@ -35,12 +36,15 @@ public sealed class MData : DataManager<MData>
     /// <summary>Level number shown on the round-end window; lags <see cref="Level"/> until a won round is left.</summary>
     public ReactiveProperty<int> LevelIndicator { get; } = new();
 
-    public ReactiveProperty<float> PlayerHealth { get; } = new();
+    /// <summary>The round's live values; the gameplay is handed this same object.</summary>
+    public RoundValues Round { get; } = new();
 
-    public ReactiveProperty<bool> IsFirstPersonMode { get; } = new();
+    public ReactiveProperty<float> PlayerHealth => Round.PlayerHealth;
+
+    public ReadOnlyReactiveProperty<bool> IsFirstPersonMode => Round.IsFirstPersonMode;
 
     /// <summary>(enemies killed, enemies in the level).</summary>
-    public ReactiveProperty<(int Killed, int Total)> LevelProgress { get; } = new();
+    public ReactiveProperty<(int Killed, int Total)> LevelProgress => Round.LevelProgress;
 
     public ReactiveProperty<int> Upgrade1Level { get; } = new();
 

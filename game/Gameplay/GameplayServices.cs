@@ -24,12 +24,15 @@ public sealed class GameplayServices
     /// <summary>The pool arrows are spawned from and returned to.</summary>
     public required SpawnPool Pool { get; init; }
 
-    public ReactiveProperty<float> PlayerHealth { get; init; } = new();
+    /// <summary>The round's live values: in the main scene the saved-data manager's, which the screens show.</summary>
+    public RoundValues Round { get; init; } = new();
 
-    public ReactiveProperty<bool> IsFirstPersonMode { get; init; } = new();
+    public ReactiveProperty<float> PlayerHealth => Round.PlayerHealth;
+
+    public ReadOnlyReactiveProperty<bool> IsFirstPersonMode => Round.IsFirstPersonMode;
 
     /// <summary>(enemies killed, enemies in the level).</summary>
-    public ReactiveProperty<(int Killed, int Total)> LevelProgress { get; init; } = new();
+    public ReactiveProperty<(int Killed, int Total)> LevelProgress => Round.LevelProgress;
 
     public IGameplayFeedback Feedback { get; init; } = SilentFeedback.Instance;
 
@@ -58,9 +61,7 @@ public sealed class GameplayServices
             Input = input,
             Cameras = cameras,
             Pool = mainPool,
-            PlayerHealth = data.PlayerHealth,
-            IsFirstPersonMode = data.IsFirstPersonMode,
-            LevelProgress = data.LevelProgress,
+            Round = data.Round,
             Feedback = ManagedGameplayFeedback.FromManagers(),
             LaunchRound = launchRound,
         };

@@ -103,7 +103,10 @@ public sealed class SGameplay : BaseSystem
     public EnemyDirector? Director => _parts?.Director;
 
     /// <summary>The shared first-person switch (the aim button sets it), once the system is enabled.</summary>
-    public ReactiveProperty<bool>? FirstPersonMode => _parts?.Round.Services.IsFirstPersonMode;
+    public ReadOnlyReactiveProperty<bool>? FirstPersonMode => _parts?.Round.Services.IsFirstPersonMode;
+
+    /// <summary>The round's live values the gameplay changes, once the system is enabled.</summary>
+    public RoundValues? Values => _parts?.Round.Services.Round;
 
     /// <summary>Uses these services instead of the managers' (set before the system is enabled).</summary>
     public void Configure(GameplayServices services) => _configured = services;
@@ -191,7 +194,7 @@ public sealed class SGameplay : BaseSystem
         round.IsRoundEnded = false;
         Time.FixedDeltaTime = _startFixedDeltaTime;
         services.Cameras.SetFOV(GameplayCamera.Camera2, config.FirstPersonCameraFOV.X);
-        services.PlayerHealth.Value = config.PlayerHealth;
+        services.Round.Reset(config.PlayerHealth, 0);
         parts.Hits.ResetRound();
         parts.Damage.ResetRound();
         round.RoundDisposables.Clear();
@@ -230,13 +233,12 @@ public sealed class SGameplay : BaseSystem
         int enemyCount = parts.Director.SetUp(level);
         parts.FirstPerson.WarmArrows(HitRules.MaxStuckArrows + (config.ArrowsToKillEnemy * enemyCount) + 2);
         parts.Effects.Resolve();
-        services.LevelProgress.Value = (0, enemyCount);
+        services.LevelProgress.Value = (0, enemyCount); // the level's count, once its enemies are set up
 
         services.LaunchRound?.Invoke().RunParallel();
 
         services.Cameras.EnableCamera(GameplayCamera.Default);
         round.PlayerTP.Hide();
-        services.IsFirstPersonMode.Value = false;
         services.Cameras.SetFollowTarget(GameplayCamera.Camera2, fp.CameraTarget);
 
         // A set-up that follows another without a round end between (a level launched from the developer

@@ -114,7 +114,7 @@ public sealed class UIPAimHint : UIWindowDependentPanel
     private void Refresh()
     {
         bool completed = _mData?.TutorialCompleted.Value ?? false;
-        bool aiming = _mData?.IsFirstPersonMode.Value ?? false;
+        bool aiming = _mData?.IsFirstPersonMode.CurrentValue ?? false;
         SetHinting(IsOpen.Value && !completed && !aiming && !_shotThisRound && ButtonShows());
     }
 

@@ -166,7 +166,7 @@ public sealed class UIWGameplay : UIWindow
             return;
         }
 
-        _mData.IsFirstPersonMode.Value = true;
+        _mData.Round.AskForFirstPerson();
         if (StartAimImage is not null)
         {
             StartAimImage.RaycastTarget = false;

@@ -90,7 +90,7 @@ public sealed class ScriptedPlayer
                         _ => target.Transform.Position + new Vector3(-1.5f, 0.3f, 0f),
                     };
                     yield return Draw(point, release: true);
-                    while (Gameplay is { IsRoundEnded: false } g && g.FirstPersonMode!.Value)
+                    while (Gameplay is { IsRoundEnded: false } g && g.FirstPersonMode!.CurrentValue)
                     {
                         yield return null;
                     }

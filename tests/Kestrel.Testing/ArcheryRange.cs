@@ -137,7 +137,7 @@ public sealed class ArcheryRange : IDisposable
     public void Draw()
     {
         Finger.Down(new Vector2(Engine.Devices.Screen.Width / 2f, Engine.Devices.Screen.Height / 2f));
-        Services.IsFirstPersonMode.Value = true;
+        Services.Round.AskForFirstPerson();
     }
 
     /// <summary>Keeps the finger where it is for <paramref name="seconds"/>.</summary>

@@ -65,12 +65,12 @@ public sealed class RangeAimButton : MBWithLog
     public void Press()
     {
         var mode = _gameplay?.FirstPersonMode;
-        if (_gameplay is null || mode is null || !_gameplay.IsRoundStarted || _gameplay.IsRoundEnded || mode.Value)
+        if (_gameplay is null || mode is null || !_gameplay.IsRoundStarted || _gameplay.IsRoundEnded || mode.CurrentValue)
         {
             return;
         }
 
-        mode.Value = true;
+        _gameplay.Values!.AskForFirstPerson();
     }
 
     protected override void OnUpdate()

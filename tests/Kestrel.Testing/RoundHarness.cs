@@ -232,12 +232,12 @@ public abstract class RoundHarness : EnemyFixture
     protected Arrow ShootAt(Vector3 point)
     {
         AimAt(point);
-        if (Services.IsFirstPersonMode.Value)
+        if (Services.IsFirstPersonMode.CurrentValue)
         {
             throw new InvalidOperationException("Aim from the third-person view: the first-person view is still open.");
         }
 
-        Services.IsFirstPersonMode.Value = true;
+        Services.Round.AskForFirstPerson();
         Host.RunUntil(() => System.LaunchSpeed >= Services.Config.LaunchSpeed.Y, 200, Frame);
         Host.RunFrames(2, Frame);
         var arrow = System.NewPlayerArrow!;
@@ -248,7 +248,7 @@ public abstract class RoundHarness : EnemyFixture
     /// <summary>Lets the shot land and the view come back behind cover.</summary>
     protected void WaitForThirdPerson()
     {
-        if (!Host.RunUntil(() => !Services.IsFirstPersonMode.Value, 600, Frame))
+        if (!Host.RunUntil(() => !Services.IsFirstPersonMode.CurrentValue, 600, Frame))
         {
             throw new InvalidOperationException("The view never came back behind cover.");
         }

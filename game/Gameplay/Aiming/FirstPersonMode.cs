@@ -283,6 +283,7 @@ public sealed class FirstPersonMode
         Launch(arrow);
         _killPrediction.Predict(arrow);
         NewPlayerArrow = null;
+        Events.PlayerArrowReleased.Raise();
 
         SubscribeCooldown();
         Services.Cameras.ShakeCamera(Config.ArrowLaunchShakeIntensity, Config.ArrowLaunchShakeDuration);
@@ -388,7 +389,7 @@ public sealed class FirstPersonMode
         _round.PlayerTP?.Hide();
         await Wait.Milliseconds(Config.ThirdPersonModeShowDelay);
         Events.PlayerAimFinished.Raise();
-        Services.IsFirstPersonMode.Value = false;
+        Services.Round.BackToThirdPerson();
         _thirdPerson.SubscribeThirdPersonDrag();
     }
 }

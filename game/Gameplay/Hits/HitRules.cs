@@ -75,10 +75,10 @@ public sealed class HitRules
                 return; // flies on through the dead
             }
 
-            if (!part!.IsHead && enemy.HitCounter < config.ArrowsToKillEnemy - 1 && !arrow.IsJointConnected)
+            if (!HitOutcome.Kills(part!, enemy, config.ArrowsToKillEnemy) && !arrow.IsJointConnected)
             {
                 arrow.Move(probePoint);
-                Wound(arrow, part, enemy);
+                Wound(arrow, part!, enemy);
                 return;
             }
 

@@ -54,7 +54,7 @@ public sealed class KillPrediction
                 continue;
             }
 
-            if ((part!.IsHead || enemy.HitCounter + 1 == config.ArrowsToKillEnemy) && !_targets.Contains(enemy))
+            if (HitOutcome.Kills(part!, enemy, config.ArrowsToKillEnemy) && !_targets.Contains(enemy))
             {
                 _targets.Add(enemy);
             }

@@ -82,7 +82,7 @@ public sealed class RoundOutcome
             _round.PlayerTP?.Kill();
         }
 
-        _round.Services.IsFirstPersonMode.Value = false;
+        _round.Services.Round.BackToThirdPerson();
         Events.GameplayFinished.Raise(won);
     }
 }

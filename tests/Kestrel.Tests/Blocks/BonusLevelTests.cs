@@ -198,12 +198,12 @@ public sealed class BonusLevelTests : IDisposable
         var gameplay = Objects.FindFirst<SGameplay>()!;
         Assert.True(gameplay.IsRoundStarted);
 
-        gameplay.FirstPersonMode!.Value = true;
+        gameplay.Values!.AskForFirstPerson();
         _host.RunFrames(30, Frame);
         var camera = Managers.Get<MCamera>()!.CamT;
         Assert.True(camera.Position.Y > 1f && camera.Forward.Z > 0.8f, $"camera at {camera.Position} looking {camera.Forward}");
 
-        gameplay.FirstPersonMode.Value = false;
+        gameplay.Values!.BackToThirdPerson();
         _host.RunFrames(30, Frame);
         Assert.Empty(_logs.Problems);
     }

@@ -44,6 +44,16 @@ public sealed class RoundFlowTests : IDisposable
     }
 
     [Fact]
+    public void The_gameplay_changes_the_very_round_values_the_screens_show()
+    {
+        Assert.Same(_run.Data.Round, _run.Gameplay.Values);
+        float full = _run.Data.PlayerHealth.Value;
+        Assert.True(full > 0f);
+        Assert.Equal(0, _run.Data.LevelProgress.Value.Killed);
+        Assert.True(_run.Data.LevelProgress.Value.Total > 0);
+    }
+
+    [Fact]
     public void A_loss_shows_a_reward_but_pays_nothing_and_the_same_level_follows()
     {
         _run.Decide(won: false);

@@ -168,7 +168,7 @@ public sealed class SoakTests : IDisposable
             }
 
             ShootAt(() => HeadOf(target));
-            _host.RunUntil(() => Gameplay.IsRoundEnded || !Gameplay.FirstPersonMode!.Value, 300, Frame);
+            _host.RunUntil(() => Gameplay.IsRoundEnded || !Gameplay.FirstPersonMode!.CurrentValue, 300, Frame);
         }
 
         Assert.True(_host.RunUntil(() => _finished is not null, 300, Frame), $"round {round} on {level}: {MaxShotsPerRound} shots and the round goes on");
@@ -179,7 +179,7 @@ public sealed class SoakTests : IDisposable
     {
         var look = Gameplay.Level!.ThirdPersonCameraStartLookAtTarget.Position + new Vector3(0f, 1.5f, 0f);
         ShootAt(() => look);
-        Assert.True(_host.RunUntil(() => Gameplay.IsRoundEnded || !Gameplay.FirstPersonMode!.Value, 300, Frame), "the view never came back");
+        Assert.True(_host.RunUntil(() => Gameplay.IsRoundEnded || !Gameplay.FirstPersonMode!.CurrentValue, 300, Frame), "the view never came back");
         if (Gameplay.IsRoundEnded)
         {
             return; // the sky arrow found the last enemy after all
@@ -230,7 +230,7 @@ public sealed class SoakTests : IDisposable
         _host.Step(Frame);
 
         PressAimButton();
-        Assert.True(gameplay.FirstPersonMode!.Value, "the aim button opened the first-person view");
+        Assert.True(gameplay.FirstPersonMode!.CurrentValue, "the aim button opened the first-person view");
 
         // Small moves turn the aim slowly and exactly: at most the fine-speed band per frame.
         float fine = Config.PointerMoveSpeed.X;
@@ -251,7 +251,7 @@ public sealed class SoakTests : IDisposable
             finger += pixels;
             _finger.Move(finger);
             _host.Step(Frame);
-            if (gameplay.IsRoundEnded || !gameplay.FirstPersonMode!.Value)
+            if (gameplay.IsRoundEnded || !gameplay.FirstPersonMode!.CurrentValue)
             {
                 return;
             }

@@ -107,7 +107,7 @@ public sealed class GameplayWindowTests : IDisposable
         _range.Finger.Down(ScreensRange.Centre(_window.StartAimImage!));
         _range.Host.Step(ScreensRange.Frame);
 
-        Assert.True(_range.Data.IsFirstPersonMode.Value);
+        Assert.True(_range.Data.IsFirstPersonMode.CurrentValue);
         Assert.True(_range.Input.IsPressed.CurrentValue, "the press that began on the button is the game's press");
         Assert.Equal(1, downsOnWindow);
         Assert.False(_window.StartAimButton!.Interactable);
@@ -130,11 +130,11 @@ public sealed class GameplayWindowTests : IDisposable
         _range.Run(_window.AimButtonMoveDelay + (_window.AimButtonMoveTime * 0.25f));
         Assert.NotEqual(rest, _window.StartAimParts.UseRectTransform().AnchoredPosition);
 
-        _range.Data.IsFirstPersonMode.Value = true;
+        _range.Data.Round.AskForFirstPerson();
         Assert.False(_window.IsNudging);
         Assert.Equal(rest, _window.StartAimParts.UseRectTransform().AnchoredPosition);
 
-        _range.Data.IsFirstPersonMode.Value = false;
+        _range.Data.Round.BackToThirdPerson();
         Assert.True(_window.IsNudging);
         Assert.True(_window.StartAimButton!.Interactable);
         Assert.True(_window.StartAimImage!.RaycastTarget);
@@ -153,8 +153,8 @@ public sealed class GameplayWindowTests : IDisposable
         Assert.False(_window.StartAimButton!.Interactable);
         Assert.False(_window.IsNudging);
 
-        _range.Data.IsFirstPersonMode.Value = true;
-        _range.Data.IsFirstPersonMode.Value = false;
+        _range.Data.Round.AskForFirstPerson();
+        _range.Data.Round.BackToThirdPerson();
         Assert.False(_window.StartAimButton.Interactable, "the view coming back does not revive a decided round's button");
         Assert.False(_window.IsNudging);
 

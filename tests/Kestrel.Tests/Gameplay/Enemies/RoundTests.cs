@@ -36,7 +36,7 @@ public sealed class RoundTests : RoundHarness
         Assert.Equal((2, 2), Services.LevelProgress.Value);
         Assert.Equal(new[] { "GameplayFinished(True)", "Win" }, Signals.FindAll(s => s != "Damaged Front" && !s.StartsWith("Damaged", StringComparison.Ordinal)));
         Assert.True(System.IsRoundEnded);
-        Assert.False(Services.IsFirstPersonMode.Value);
+        Assert.False(Services.IsFirstPersonMode.CurrentValue);
         Assert.Same(Kestrel.Content.Enemies.EnemyMaterials.Dead, b.Renderer!.SharedMaterial);
         Assert.Empty(Logs.Problems);
     }
@@ -97,7 +97,7 @@ public sealed class RoundTests : RoundHarness
         WaitForThirdPerson();
 
         // Draw and hold: the hitbox is out as long as the bow is drawn.
-        Services.IsFirstPersonMode.Value = true;
+        Services.Round.AskForFirstPerson();
         Assert.True(Host.RunUntil(() => Signals.Contains("Lose"), 60 * 180, Frame), "the archers never got the player");
 
         int damaged = Signals.FindAll(s => s.StartsWith("Damaged", StringComparison.Ordinal)).Count;
@@ -107,7 +107,7 @@ public sealed class RoundTests : RoundHarness
         var lose = SignalTimes.Find(s => s.Name == "Lose");
         Assert.Contains("GameplayFinished(False)", Signals);
         Assert.InRange(lose.Time - finished.Time, Services.Config.RoundFailDelay - 0.02f, Services.Config.RoundFailDelay + 0.05f);
-        Assert.False(Services.IsFirstPersonMode.Value);
+        Assert.False(Services.IsFirstPersonMode.CurrentValue);
         Assert.Null(System.NewPlayerArrow);
 
         // The round ended during the draw: the creak of the bow ends with it.
