@@ -12,6 +12,9 @@ namespace Kestrel;
 /// </summary>
 public static class Events
 {
+    /// <summary>The gameplay has set up the announced level's round; the round flow may launch it.</summary>
+    public static readonly Signal RoundSetUp = new();
+
     /// <summary>The round flow launched a round.</summary>
     public static readonly Signal RoundStarted = new();
 
@@ -49,6 +52,7 @@ public static class Events
     /// <summary>Drops every subscriber of every signal.</summary>
     public static void ClearSubscribers()
     {
+        RoundSetUp.Clear();
         RoundStarted.Clear();
         RoundFinished.Clear();
         WinConditionReached.Clear();

@@ -36,9 +36,6 @@ public sealed class GameplayServices
 
     public IGameplayFeedback Feedback { get; init; } = SilentFeedback.Instance;
 
-    /// <summary>Starts the round flow's launch of a round (not awaited); none without the round flow (tests, tool scenes).</summary>
-    public Func<Task>? LaunchRound { get; init; }
-
     /// <summary>
     /// The services from the registered managers: configuration, saved values and pool from their managers; the
     /// finger, the cameras and the level source as given; without a pool manager, <paramref name="fallbackPool"/>.
@@ -48,10 +45,9 @@ public sealed class GameplayServices
         var config = Managers.Get<MConfig>() ?? throw new InvalidOperationException("MConfig is not registered.");
         var mainPool = Managers.Get<MPool>()?.MainPool ?? fallbackPool();
         var data = Managers.Get<MData>();
-        Func<Task>? launchRound = Managers.Get<MGame>() is { } game ? game.OnLevelAnnounced : null;
         if (data is null)
         {
-            return new GameplayServices { Config = config.Core, Levels = levels, Input = input, Cameras = cameras, Pool = mainPool, Feedback = ManagedGameplayFeedback.FromManagers(), LaunchRound = launchRound };
+            return new GameplayServices { Config = config.Core, Levels = levels, Input = input, Cameras = cameras, Pool = mainPool, Feedback = ManagedGameplayFeedback.FromManagers() };
         }
 
         return new GameplayServices
@@ -63,7 +59,6 @@ public sealed class GameplayServices
             Pool = mainPool,
             Round = data.Round,
             Feedback = ManagedGameplayFeedback.FromManagers(),
-            LaunchRound = launchRound,
         };
     }
 }

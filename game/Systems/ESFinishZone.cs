@@ -53,7 +53,7 @@ public sealed class ESFinishZone : OnEntitySystem
             fountain.Play(withChildren: true);
         }
 
-        Events.WinConditionReached.Raise();
+        RoundVerdict.Win();
         Streams.Timer(zone.FountainsDuration).Subscribe(zone, static (_, z) =>
         {
             foreach (var fountain in z.MoneyFountainsPS)

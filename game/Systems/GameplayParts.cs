@@ -24,9 +24,8 @@ internal sealed class GameplayParts
     /// <param name="startFixedDeltaTime">The physics step length slow motion returns to.</param>
     /// <param name="lifetime">The bag that lives as long as the controller is enabled.</param>
     /// <param name="logError">Where the parts report content mistakes (missing templates).</param>
-    /// <param name="endRoundSubscriptions">Ends every phase of play when the round is won or lost.</param>
     public GameplayParts(GameplayServices services, SceneObject owner, AimState aim, float startFixedDeltaTime, CompositeDisposable lifetime,
-        Action<string> logError, Action endRoundSubscriptions)
+        Action<string> logError)
     {
         Round = new RoundContext(services, logError);
         var config = Round.Config;
@@ -43,7 +42,7 @@ internal sealed class GameplayParts
         PlayerArrows = new ArrowFlight(services.Pool);
         EnemyArrows = new ArrowFlight(services.Pool);
         Effects = new HitEffects(Round);
-        var outcome = new RoundOutcome(Round, endRoundSubscriptions);
+        var outcome = new RoundOutcome(Round);
         Damage = new PlayerDamage(Round, EnemyArrows, outcome, SideBandShare(config));
         Director = new EnemyDirector(Round, EnemyArrows, Damage.OnEnemyArrowHit, lifetime);
         KillPrediction = new KillPrediction(Round, Trajectory, Director, Effects, SlowMotion);
@@ -52,6 +51,11 @@ internal sealed class GameplayParts
             KillPrediction, owner, arrowTemplate);
         Hits = new HitRules(Round, PlayerArrows, Director, Effects, SlowMotion, outcome);
         PlayerCourse = new PlayerArrowCourse(config, Hits.OnPlayerArrowHit);
+
+        // A won or lost round ends every phase of play; the player-arrow flight goes on until the next round.
+        Round.EndsWithRound(ThirdPerson.EndPreAim);
+        Round.EndsWithRound(FirstPerson.EndRound);
+        Round.EndsWithRound(Director.EndBattle);
     }
 
     public RoundContext Round { get; }

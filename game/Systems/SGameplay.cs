@@ -131,7 +131,7 @@ public sealed class SGameplay : BaseSystem
         _parts?.SlowMotion.Stop();
         var services = _configured ?? ResolveServices();
         _startFixedDeltaTime = Time.FixedDeltaTime;
-        _parts = new GameplayParts(services, SceneObject, _aim, _startFixedDeltaTime, LifetimeDisposables, LogError, EndRoundSubscriptions);
+        _parts = new GameplayParts(services, SceneObject, _aim, _startFixedDeltaTime, LifetimeDisposables, LogError);
 
         services.Levels.LevelLoaded
             .Where(static loaded => loaded)
@@ -235,7 +235,7 @@ public sealed class SGameplay : BaseSystem
         parts.Effects.Resolve();
         services.LevelProgress.Value = (0, enemyCount); // the level's count, once its enemies are set up
 
-        services.LaunchRound?.Invoke().RunParallel();
+        Events.RoundSetUp.Raise();
 
         services.Cameras.EnableCamera(GameplayCamera.Default);
         round.PlayerTP.Hide();
@@ -260,14 +260,4 @@ public sealed class SGameplay : BaseSystem
 
     /// <summary>The next round was asked for: the player's arrows stop flying until it is set up.</summary>
     private void OnRoundEndNext() => _playerArrowsDisposables.Clear();
-
-    /// <summary>The round was won or lost: every phase of play ends; the player-arrow flight goes on until the next round.</summary>
-    private void EndRoundSubscriptions()
-    {
-        var parts = _parts!;
-        parts.Round.RoundDisposables.Clear();
-        parts.ThirdPerson.EndPreAim();
-        parts.FirstPerson.EndRound();
-        parts.Director.EndBattle();
-    }
 }

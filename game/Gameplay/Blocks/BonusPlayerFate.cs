@@ -40,6 +40,6 @@ public sealed class BonusPlayerFate : MBWithLog
 
         SceneObject.GetBehaviour<CCharacterMovement>()?.Disable();
         SceneObject.GetBehaviour<CShootingTarget>()?.Disable();
-        Events.LoseConditionReached.Raise();
+        RoundVerdict.Lose();
     }
 }

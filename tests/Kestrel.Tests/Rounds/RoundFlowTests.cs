@@ -73,14 +73,14 @@ public sealed class RoundFlowTests : IDisposable
     [Fact]
     public void Win_and_loss_in_one_frame_end_the_round_once_and_signals_between_rounds_do_nothing()
     {
-        Events.WinConditionReached.Raise();
-        Events.LoseConditionReached.Raise();
-        Events.WinConditionReached.Raise();
+        RoundVerdict.Win();
+        RoundVerdict.Lose();
+        RoundVerdict.Win();
         Assert.True(_run.Host.RunUntil(() => _run.RoundEnd.IsWaitingForPress, 240));
 
         // Outside a launched round nothing is bound: these change neither the result nor the counters.
-        Events.LoseConditionReached.Raise();
-        Events.WinConditionReached.Raise();
+        RoundVerdict.Lose();
+        RoundVerdict.Win();
         _run.Host.RunFrames(60);
 
         Assert.Equal(new[] { "Finished(won)" }, _run.Signals);
@@ -116,7 +116,7 @@ public sealed class RoundFlowTests : IDisposable
     [Fact]
     public void The_streak_counters_move_when_the_round_is_decided_before_the_pause_ends()
     {
-        Events.LoseConditionReached.Raise();
+        RoundVerdict.Lose();
 
         // Counted inside the signal, so a player who never leaves the result still has the round counted.
         Assert.Equal((1, 0), (_run.Data.RoundsPlayed.Value, _run.Data.LosesInARow.Value));
