@@ -1,4 +1,5 @@
 using Engine.Reactive;
+using Kestrel.Gameplay;
 using Kestrel.Systems;
 using Tessera.Core.ManagersCore;
 

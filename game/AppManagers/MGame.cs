@@ -59,10 +59,10 @@ public sealed class MGame : Manager<MGame>
     /// <summary>Rounds launched since start; the main-menu step tells from it whether its load launched one.</summary>
     public int LaunchCount => _launchCount;
 
-    /// <summary>The screens the flow changes; the real windows unless set before the manager wakes.</summary>
-    public IRoundScreens Screens => _screens ??= new Kestrel.UI.UIRoundScreens();
+    /// <summary>The screens the flow changes (the scene gives the real windows).</summary>
+    public IRoundScreens Screens => _screens ?? throw new InvalidOperationException("MGame was given no round screens.");
 
-    /// <summary>Uses these screens instead of the UI manager's windows (set before the manager wakes).</summary>
+    /// <summary>The screens the flow changes: the UI manager's windows in the game, stand-ins in a test.</summary>
     public void Configure(IRoundScreens screens) => _screens = screens;
 
     /// <summary>

@@ -1,6 +1,6 @@
 using Engine.Mathematics;
 using Engine.Reactive;
-using Kestrel.AppManagers;
+using Engine.Rendering;
 using R3;
 using Tessera.Core.ManagersCore;
 
@@ -9,7 +9,7 @@ namespace Kestrel.Components;
 /// <summary>Keeps its object turned the way the main camera looks (labels and effects that face the screen).</summary>
 public sealed class ConstantLookAtCamera : MBWithLog
 {
-    private MCamera? _camera;
+    private Camera? _camera;
 
     public CompositeDisposable LifetimeDisposables { get; } = new();
 
@@ -20,7 +20,8 @@ public sealed class ConstantLookAtCamera : MBWithLog
             return;
         }
 
-        _camera ??= Managers.Get<MCamera>();
+        // The main camera (the one tagged so); a scene without one has nothing to face.
+        _camera = Camera.Main;
         if (_camera is null)
         {
             return;
@@ -38,6 +39,6 @@ public sealed class ConstantLookAtCamera : MBWithLog
             return;
         }
 
-        Transform.Rotation = MathX.LookRotation(_camera.CamT.Forward);
+        Transform.Rotation = MathX.LookRotation(_camera.Transform.Forward);
     }
 }

@@ -1,15 +1,15 @@
 using Engine.Pooling;
-using Kestrel.AppManagers;
+using Engine.Rendering;
+using Engine.Scenes;
 using Kestrel.Configs;
 using R3;
-using Tessera.Core.ManagersCore;
 
 namespace Kestrel.Gameplay;
 
 /// <summary>
 /// Everything the gameplay controller works with, gathered in one place: the tuning, the level source, the
 /// finger, the cameras, the arrow pool, the shared round values and the feedback. The main scene fills it from
-/// its managers; tests and tool scenes fill it by hand.
+/// its managers (<c>ManagedGameplayServices</c>); tests and tool scenes fill it by hand.
 /// </summary>
 public sealed class GameplayServices
 {
@@ -20,6 +20,12 @@ public sealed class GameplayServices
     public required IAimInput Input { get; init; }
 
     public required IGameplayCameras Cameras { get; init; }
+
+    /// <summary>Finds a template by name (arrows, the aim cross, effects); in the game, the host's template library.</summary>
+    public required Func<string, Template?> Templates { get; init; }
+
+    /// <summary>Finds a shared material by name (the enemies' state looks); in the game, the host's shared materials.</summary>
+    public required Func<string, Material?> Materials { get; init; }
 
     /// <summary>The pool arrows are spawned from and returned to.</summary>
     public required SpawnPool Pool { get; init; }
@@ -35,30 +41,4 @@ public sealed class GameplayServices
     public ReactiveProperty<(int Killed, int Total)> LevelProgress => Round.LevelProgress;
 
     public IGameplayFeedback Feedback { get; init; } = SilentFeedback.Instance;
-
-    /// <summary>
-    /// The services from the registered managers: configuration, saved values and pool from their managers; the
-    /// finger, the cameras and the level source as given; without a pool manager, <paramref name="fallbackPool"/>.
-    /// </summary>
-    public static GameplayServices FromManagers(ILevelSource levels, IAimInput input, IGameplayCameras cameras, Func<SpawnPool> fallbackPool)
-    {
-        var config = Managers.Get<MConfig>() ?? throw new InvalidOperationException("MConfig is not registered.");
-        var mainPool = Managers.Get<MPool>()?.MainPool ?? fallbackPool();
-        var data = Managers.Get<MData>();
-        if (data is null)
-        {
-            return new GameplayServices { Config = config.Core, Levels = levels, Input = input, Cameras = cameras, Pool = mainPool, Feedback = ManagedGameplayFeedback.FromManagers() };
-        }
-
-        return new GameplayServices
-        {
-            Config = config.Core,
-            Levels = levels,
-            Input = input,
-            Cameras = cameras,
-            Pool = mainPool,
-            Round = data.Round,
-            Feedback = ManagedGameplayFeedback.FromManagers(),
-        };
-    }
 }

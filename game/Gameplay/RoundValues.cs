@@ -1,4 +1,5 @@
 using R3;
+using Kestrel.AppManagers;
 
 namespace Kestrel.Gameplay;
 

@@ -66,7 +66,7 @@ public sealed class UIEUpgradeButton : MBWithLog
             return;
         }
 
-        var levelRP = UpgradesConfig.GetUpgradeRP(Type);
+        var levelRP = UpgradePurchase.Level(Type);
         _currentCost = rule.GetCost(levelRP.Value);
         levelRP.Subscribe((Button: this, Rule: rule), static (level, s) => s.Button.ShowLevel(s.Rule, level)).AddTo(_parentEntity.ShowtimeDisposables);
         Button?.Clicked.Where(this, static (_, b) => b._mData!.Money.Value >= b._currentCost)

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Reactive;
 using Engine.Scenes;
 using Kestrel.AppManagers;
+using Kestrel.Gameplay;
 using Kestrel.Systems;
 using R3;
 using Tessera.Core.ManagersCore;

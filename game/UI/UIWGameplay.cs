@@ -5,6 +5,8 @@ using Engine.Timing;
 using Engine.UI;
 using Kestrel.AppManagers;
 using Kestrel.Components;
+using Kestrel.Content.Levels;
+using Kestrel.Gameplay;
 using Kestrel.Systems;
 using R3;
 using Tessera.Core.ManagersCore;

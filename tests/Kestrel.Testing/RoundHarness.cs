@@ -5,9 +5,11 @@ using Engine.Physics;
 using Engine.Pooling;
 using Engine.Rendering;
 using Engine.Scenes;
+using Kestrel.AppManagers;
 using Kestrel.Configs;
 using Kestrel.Content;
 using Kestrel.Content.Effects;
+using Kestrel.Content.Levels;
 using Kestrel.Gameplay;
 using Kestrel.Gameplay.Enemies;
 using Kestrel.Systems;
@@ -137,11 +139,11 @@ public abstract class RoundHarness : EnemyFixture
     }
 
     /// <summary>Builds a shipped level and plays it: the round starts.</summary>
-    protected Kestrel.Components.CLevelData StartRealLevel(string name, CoreConfig? config = null)
+    protected Kestrel.Content.Levels.CLevelData StartRealLevel(string name, CoreConfig? config = null)
     {
         var library = new Kestrel.AppManagers.LevelLibrary(AssetPaths.DefaultRoot);
         var root = Objects.Instantiate(library.Get(name));
-        var data = root.GetBehaviour<Kestrel.Components.CLevelData>()!;
+        var data = root.GetBehaviour<Kestrel.Content.Levels.CLevelData>()!;
         PlayerFP = data.GetOnPlayerFirstPerson<FirstPersonPlayer>()!;
         Play(new ArcheryLevel
         {
@@ -192,6 +194,8 @@ public abstract class RoundHarness : EnemyFixture
         Cameras = cameras;
         Services = new GameplayServices
         {
+            Templates = ManagedGameplayServices.FindTemplate,
+            Materials = ManagedGameplayServices.FindMaterial,
             Config = config ?? Tuning(),
             Levels = slot,
             Input = Input,

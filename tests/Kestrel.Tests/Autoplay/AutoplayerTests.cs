@@ -3,6 +3,7 @@ using Engine.Scenes;
 using Engine.Timing;
 using Kestrel.AppManagers;
 using Kestrel.Autoplay;
+using Kestrel.Gameplay;
 using Kestrel.Systems;
 using Kestrel.UI;
 using Tessera.Core.ManagersCore;

@@ -1,5 +1,6 @@
 using Engine.Physics;
 using Engine.Scenes;
+using Kestrel.Bonus;
 using Kestrel.Components;
 
 namespace Kestrel.Tests.Blocks;

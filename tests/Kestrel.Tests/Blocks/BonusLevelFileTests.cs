@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Engine.Hosting;
+using Kestrel.Bonus;
 using Kestrel.Configs;
 using Kestrel.Configs.Loading;
 using Kestrel.Content.Levels;
@@ -82,7 +83,7 @@ public sealed class BonusLevelFileTests : IDisposable
 
         Assert.Empty(problems);
         var bonus = definition.Data.Bonus!;
-        Assert.Contains(bonus.Bots, b => b.Behaviour == Components.BotBehaviorState.ChasePlayer);
+        Assert.Contains(bonus.Bots, b => b.Behaviour == BotBehaviorState.ChasePlayer);
         Assert.All(bonus.Shooters, s => Assert.True(definition.Weapons[s.Weapon].AdditionalBulletsCount > 0, "every shooter fires a fan"));
         Assert.NotEmpty(bonus.PickUps);
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Navigation;
 using Engine.Scenes;
+using Kestrel.Bonus;
 using Kestrel.Components;
 using R3;
 

@@ -3,9 +3,10 @@ using Engine.Animation;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scenes;
+using Kestrel.Bonus;
 using Kestrel.Components;
 using Kestrel.Systems;
-using static Kestrel.Systems.CharacterAnimations;
+using static Kestrel.Bonus.CharacterAnimations;
 
 namespace Kestrel.Tests.Blocks;
 

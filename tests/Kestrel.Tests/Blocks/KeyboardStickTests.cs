@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine.Devices;
 using Engine.Hosting;
-using Kestrel.Gameplay.Blocks;
+using Kestrel.Bonus;
 
 namespace Kestrel.Tests.Blocks;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scenes;
+using Kestrel.Bonus;
 using Kestrel.Components;
 using R3;
 

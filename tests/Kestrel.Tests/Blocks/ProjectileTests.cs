@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Mathematics;
 using Engine.Physics;
 using Engine.Scenes;
+using Kestrel.Bonus;
 using Kestrel.Components;
 using Kestrel.Systems;
 using R3;

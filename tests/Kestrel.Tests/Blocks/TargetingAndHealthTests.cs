@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Physics;
 using Engine.Scenes;
 using Engine.UI;
+using Kestrel.Bonus;
 using Kestrel.Components;
 using Kestrel.Systems;
 using R3;

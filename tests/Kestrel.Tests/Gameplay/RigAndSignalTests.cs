@@ -27,10 +27,10 @@ public sealed class RigAndSignalTests : IDisposable
         RoundVerdict.Win();
         Assert.Equal(new[] { "round flow", "every", "every" }, calls);
 
-        Kestrel.Systems.DamageDirection? seen = null;
+        Kestrel.Gameplay.DamageDirection? seen = null;
         using var damage = Events.PlayerDamaged.Subscribe(d => seen = d);
-        Events.PlayerDamaged.Raise(Kestrel.Systems.DamageDirection.TopRight);
-        Assert.Equal(Kestrel.Systems.DamageDirection.TopRight, seen);
+        Events.PlayerDamaged.Raise(Kestrel.Gameplay.DamageDirection.TopRight);
+        Assert.Equal(Kestrel.Gameplay.DamageDirection.TopRight, seen);
     }
 
     [Theory]

@@ -9,6 +9,7 @@ using Engine.Physics;
 using Engine.Scenes;
 using Kestrel.AppCore;
 using Kestrel.AppManagers;
+using Kestrel.Bonus;
 using Kestrel.Configs;
 using Kestrel.Gameplay;
 using Kestrel.Systems;
@@ -151,7 +152,7 @@ public sealed class SoakTests : IDisposable
     /// <summary>The player object straight onto the finish zone of a bonus level.</summary>
     private void ReachTheFinish(Engine.Scenes.SceneObject player)
     {
-        var finish = Engine.Scenes.Objects.FindFirst<Kestrel.Components.CFinishZone>()!;
+        var finish = Engine.Scenes.Objects.FindFirst<Kestrel.Bonus.CFinishZone>()!;
         player.Transform.Position = finish.Transform.Position + new Vector3(0f, 0.1f, 0f);
         _host.RunFrames(3, Frame);
     }

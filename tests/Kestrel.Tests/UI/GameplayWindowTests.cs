@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Scenes;
 using Engine.UI;
 using Kestrel.AppManagers;
+using Kestrel.Gameplay;
 using Kestrel.Gameplay.Hits;
 using Kestrel.Systems;
 using Kestrel.UI;

@@ -32,7 +32,7 @@ public sealed class UpgradeButtonTests : IDisposable
             Assert.Equal(money, _range.Data.Money.Value);
         }
 
-        Assert.Equal(prices.Length, UpgradesConfig.GetUpgradeRP(type).Value);
+        Assert.Equal(prices.Length, UpgradePurchase.Level(type).Value);
     }
 
     [Fact]

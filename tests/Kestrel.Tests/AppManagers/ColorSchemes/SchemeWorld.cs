@@ -2,8 +2,10 @@ using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.Mathematics;
 using Kestrel.AppManagers;
+using Kestrel.Configs;
 using Kestrel.Configs.Loading;
 using Kestrel.Content.Materials;
+using Kestrel.Systems;
 using Kestrel.Testing;
 using Tessera.Core.ManagersCore;
 
