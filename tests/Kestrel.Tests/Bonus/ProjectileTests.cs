@@ -23,11 +23,24 @@ public sealed class ProjectileTests : BlocksFixture
         return shooter;
     }
 
-    [Fact]
-    public void The_first_shot_waits_the_delay_a_direct_switch_does_not_and_losing_all_targets_restores_it()
+    /// <summary>A shooter with a one-second first-shot delay that has fired its first shot at target A.</summary>
+    private (CBulletShooter Shooter, List<float> Shots, SceneObject A) ShooterPastItsFirstShot()
     {
         var shooter = Shooter(Vector3.Zero, delay: 1f, interval: 10f);
         var a = Target("A", new Vector3(0f, 0f, 5f), group: 1);
+        var shots = new List<float>();
+        shooter.CurrentShootCooldown.Where(c => c >= 10f).Subscribe(_ => shots.Add(Engine.Timing.Time.TimeSinceStart));
+        Step(3);
+        StepSeconds(1.2f);
+        Assert.Single(shots);
+        return (shooter, shots, a);
+    }
+
+    [Fact]
+    public void The_first_shot_waits_the_delay_after_a_target_is_acquired()
+    {
+        var shooter = Shooter(Vector3.Zero, delay: 1f, interval: 10f);
+        Target("A", new Vector3(0f, 0f, 5f), group: 1);
         var shots = new List<float>();
         shooter.CurrentShootCooldown.Where(c => c >= 10f).Subscribe(_ => shots.Add(Engine.Timing.Time.TimeSinceStart));
         Step(3);
@@ -38,23 +51,34 @@ public sealed class ProjectileTests : BlocksFixture
         StepSeconds(0.4f);
         Assert.Single(shots);
         Assert.InRange(shots[0] - acquired, 0.95f, 1.1f);
+    }
 
-        // Straight to another target: the cooldown still rules, but no new delay.
+    [Fact]
+    public void A_switch_straight_to_another_target_adds_no_delay()
+    {
+        var (shooter, shots, _) = ShooterPastItsFirstShot();
+
+        // The cooldown still rules, but no new delay.
         shooter.CurrentShootCooldown.Value = 0f;
-        var b = Target("B", new Vector3(0f, 0f, 3f), group: 1);
+        Target("B", new Vector3(0f, 0f, 3f), group: 1);
         Step(3);
-        Assert.Equal(2, shots.Count);
 
-        // Nothing left to shoot at, then a target again: the delay applies anew.
+        Assert.Equal(2, shots.Count);
+    }
+
+    [Fact]
+    public void Losing_every_target_makes_the_next_one_wait_the_delay_anew()
+    {
+        var (shooter, shots, a) = ShooterPastItsFirstShot();
+
         a.SetActive(false);
-        b.SetActive(false);
         Step(3);
         shooter.CurrentShootCooldown.Value = 0f;
         Target("C", new Vector3(2f, 0f, 0f), group: 1);
         StepSeconds(0.5f);
-        Assert.Equal(2, shots.Count);
+        Assert.Single(shots);
         StepSeconds(0.7f);
-        Assert.Equal(3, shots.Count);
+        Assert.Equal(2, shots.Count);
     }
 
     [Fact]

@@ -69,7 +69,20 @@ public sealed class TargetingAndHealthTests : BlocksFixture
     }
 
     [Fact]
-    public void Equal_distances_keep_the_earlier_target_and_losing_every_target_clears_the_choice()
+    public void Equal_distances_keep_the_earlier_target()
+    {
+        var shooter = Body("Shooter", Vector3.Zero);
+        var targeting = Targeting(shooter, 10f, 1);
+        var first = Target("First", new Vector3(5f, 0f, 0f), group: 1);
+        Target("Second", new Vector3(-5f, 0f, 0f), group: 1);
+
+        Step(5);
+
+        Assert.Same(first.GetBehaviour<CShootingTarget>(), targeting.CurrentTarget.Value);
+    }
+
+    [Fact]
+    public void Losing_every_target_clears_the_choice_after_moving_to_the_next()
     {
         var shooter = Body("Shooter", Vector3.Zero);
         var targeting = Targeting(shooter, 10f, 1);

@@ -71,20 +71,31 @@ public sealed class RoundFlowTests : IDisposable
     }
 
     [Fact]
-    public void Win_and_loss_in_one_frame_end_the_round_once_and_signals_between_rounds_do_nothing()
+    public void Win_and_loss_in_one_frame_end_the_round_once_by_the_first()
     {
         RoundVerdict.Win();
         RoundVerdict.Lose();
         RoundVerdict.Win();
         Assert.True(_run.Host.RunUntil(() => _run.RoundEnd.IsWaitingForPress, 240));
 
-        // Outside a launched round nothing is bound: these change neither the result nor the counters.
+        Assert.Equal(new[] { "Finished(won)" }, _run.Signals);
+        Assert.Equal((1, 1, 50), (_run.Data.RoundsPlayed.Value, _run.Data.Level.Value, _run.Data.Money.Value));
+    }
+
+    [Fact]
+    public void Verdicts_between_rounds_change_neither_the_result_nor_the_counters()
+    {
+        RoundVerdict.Win();
+        Assert.True(_run.Host.RunUntil(() => _run.RoundEnd.IsWaitingForPress, 240));
+
+        // Outside a launched round nothing is bound.
         RoundVerdict.Lose();
         RoundVerdict.Win();
         _run.Host.RunFrames(60);
 
         Assert.Equal(new[] { "Finished(won)" }, _run.Signals);
         Assert.Equal((1, 1, 50), (_run.Data.RoundsPlayed.Value, _run.Data.Level.Value, _run.Data.Money.Value));
+        Assert.True(_run.RoundEnd.IsWaitingForPress);
     }
 
     [Fact]

@@ -14,10 +14,11 @@ public sealed class ExtensionTests : IDisposable
     private readonly LogCapture _logs = new();
 
     [Fact]
-    public void A_random_element_of_one_is_that_one_and_of_none_is_reported_and_fails()
-    {
-        Assert.Equal(7, new List<int> { 7 }.GetRandomElement());
+    public void A_random_element_of_a_list_of_one_is_that_one() => Assert.Equal(7, new List<int> { 7 }.GetRandomElement());
 
+    [Fact]
+    public void A_random_element_of_an_empty_list_is_reported_and_fails()
+    {
         Assert.Throws<IndexOutOfRangeException>(() => new List<int>().GetRandomElement());
         Assert.Equal(1, _logs.Count(LogLevel.Error, "Couldn't get random element. Source IEnumerable is empty."));
     }
