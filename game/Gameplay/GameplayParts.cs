@@ -33,7 +33,6 @@ internal sealed class GameplayParts
             logError("No template named '" + config.PlayerArrowPrefab + "' for the player's arrows.");
         }
 
-
         SlowMotion = new SlowMotion(owner, startFixedDeltaTime);
         Trajectory = new TrajectoryPredictor(GameLayers.TrajectoryMask);
         PlayerArrows = new ArrowFlight(services.Pool);

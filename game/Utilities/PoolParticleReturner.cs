@@ -38,7 +38,6 @@ public sealed class PoolParticleReturner : MBWithLog
         }
     }
 
-
     protected override void OnEnable()
     {
         Lifetime = _overrideReturnTime ? _returnTime : PlayTime();

@@ -39,7 +39,6 @@ public sealed class FirstPersonMode
     /// Builds the round's arrows while the level loads rather than in the middle of play: the misses the round
     /// keeps in the scenery, the ones a body carries, and those on the bow and in the air.
     /// </summary>
-    /// <param name="count">How many arrows the pool builds now.</param>
     public void WarmArrows(int count)
     {
         if (_playerArrowTemplate is not null)
@@ -48,14 +47,10 @@ public sealed class FirstPersonMode
         }
     }
 
-    /// <param name="round">The round this view plays in.</param>
-    /// <param name="aim">The aim shared with the third-person view.</param>
-    /// <param name="pathView">Draws the predicted flight path while the bow is drawn.</param>
-    /// <param name="thirdPerson">The view behind cover this one hands back to.</param>
-    /// <param name="playerArrows">Flies the player's released arrows.</param>
-    /// <param name="killPrediction">Decides whether a released arrow plays the slow-motion kill.</param>
-    /// <param name="owner">The object the view's routines run on.</param>
-    /// <param name="playerArrowTemplate">The player's arrow; none: draws nock nothing (logged by the caller).</param>
+    /// <summary>
+    /// The view runs its routines on <paramref name="owner"/>; without <paramref name="playerArrowTemplate"/> draws
+    /// nock nothing (the caller logs it).
+    /// </summary>
     public FirstPersonMode(RoundContext round, AimState aim, AimPathView pathView, ThirdPersonMode thirdPerson, ArrowFlight playerArrows,
         KillPrediction killPrediction, SceneObject owner, Template? playerArrowTemplate)
     {
