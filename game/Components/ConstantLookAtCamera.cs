@@ -20,13 +20,6 @@ public sealed class ConstantLookAtCamera : MBWithLog
             return;
         }
 
-        // The main camera (the one tagged so); a scene without one has nothing to face.
-        _camera = Camera.Main;
-        if (_camera is null)
-        {
-            return;
-        }
-
         Streams.EveryLateUpdate().Subscribe(this, static (_, s) => s.Face()).AddTo(LifetimeDisposables);
     }
 
@@ -34,9 +27,14 @@ public sealed class ConstantLookAtCamera : MBWithLog
 
     private void Face()
     {
+        // The main camera (the one tagged so), found again when it goes; while there is none there is nothing to face.
         if (_camera is null || !Alive(_camera))
         {
-            return;
+            _camera = Camera.Main;
+            if (_camera is null)
+            {
+                return;
+            }
         }
 
         Transform.Rotation = MathX.LookRotation(_camera.Transform.Forward);
