@@ -1,4 +1,5 @@
 using Engine.Reactive;
+using Kestrel.Gameplay;
 using Kestrel.Systems;
 using Tessera.Core.ManagersCore;
 
@@ -12,6 +13,9 @@ namespace Kestrel;
 /// </summary>
 public static class Events
 {
+    /// <summary>The gameplay has set up the announced level's round; the round flow may launch it.</summary>
+    public static readonly Signal RoundSetUp = new();
+
     /// <summary>The round flow launched a round.</summary>
     public static readonly Signal RoundStarted = new();
 
@@ -33,11 +37,29 @@ public static class Events
     /// <summary>A draw of the bow began.</summary>
     public static readonly Signal PlayerAimStarted = new();
 
+    /// <summary>The player let an arrow go at full draw (a draw let go early releases nothing).</summary>
+    public static readonly Signal PlayerArrowReleased = new();
+
     /// <summary>The view is back in third person after aiming.</summary>
     public static readonly Signal PlayerAimFinished = new();
 
     /// <summary>The round-win or round-fail view transition ran; true = won.</summary>
     public static readonly Signal<bool> GameplayFinished = new();
+
+    /// <summary>The bonus runner's health changed; the payload is its share of its full health (0 to 1).</summary>
+    public static readonly Signal<float> RunnerHealthChanged = new();
+
+    /// <summary>The bonus run's coins: those picked up so far and those in the level.</summary>
+    public static readonly Signal<(int Collected, int Total)> RunCoinsChanged = new();
+
+    /// <summary>The bonus runner picked up a coin.</summary>
+    public static readonly Signal RunCoinCollected = new();
+
+    /// <summary>The bonus runner was hurt by a bot or a turret.</summary>
+    public static readonly Signal RunnerHurt = new();
+
+    /// <summary>The bonus runner reached the finish.</summary>
+    public static readonly Signal RunFinishReached = new();
 
     // Subscriptions made under one engine host must not reach into the next one (tests run many hosts in one
     // process); the signals stay, only their subscribers go.
@@ -46,6 +68,7 @@ public static class Events
     /// <summary>Drops every subscriber of every signal.</summary>
     public static void ClearSubscribers()
     {
+        RoundSetUp.Clear();
         RoundStarted.Clear();
         RoundFinished.Clear();
         WinConditionReached.Clear();
@@ -53,7 +76,13 @@ public static class Events
         PlayerDamaged.Clear();
         RoundEndNext.Clear();
         PlayerAimStarted.Clear();
+        PlayerArrowReleased.Clear();
         PlayerAimFinished.Clear();
         GameplayFinished.Clear();
+        RunnerHealthChanged.Clear();
+        RunCoinsChanged.Clear();
+        RunCoinCollected.Clear();
+        RunnerHurt.Clear();
+        RunFinishReached.Clear();
     }
 }

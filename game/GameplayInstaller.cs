@@ -1,4 +1,5 @@
 using Engine.Scenes;
+using Kestrel.AppManagers;
 using Kestrel.Gameplay;
 using Kestrel.Systems;
 
@@ -26,6 +27,10 @@ public static class GameplayInstaller
         if (services is not null)
         {
             system.Configure(services);
+        }
+        else
+        {
+            system.Configure(ManagedGameplayServices.For);
         }
 
         obj.SetActive(true);

@@ -7,6 +7,7 @@ using Engine.Physics;
 using Engine.Pooling;
 using Engine.Scenes;
 using Kestrel.AppManagers;
+using Kestrel.Bonus;
 using Kestrel.Components;
 using Kestrel.Configs;
 using Kestrel.Systems;

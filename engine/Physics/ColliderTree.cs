@@ -23,6 +23,9 @@ internal sealed class ColliderTree
 
     public int LeafCount { get; private set; }
 
+    /// <summary>Edges from the root to the deepest leaf (-1 when empty); a balanced tree stays near log2 of the leaves.</summary>
+    public int Height => _root == Null ? -1 : _nodes[_root].Height;
+
     /// <summary>Puts the collider's current box into the tree (or moves it when it has left its leaf box).</summary>
     public void Place(Collider c)
     {

@@ -21,8 +21,12 @@ internal sealed class SimulationSync
     private readonly ContactPairFilter _filter;
     private RigidBody[] _writeOrder = new RigidBody[64];
 
-    /// <param name="pending">Colliders that moved, changed or changed hands since the last step; the sync empties it.</param>
+    /// <param name="world">The physics world the scene's bodies and colliders are mirrored into.</param>
+    /// <param name="bodies">Every rigid body of the scene, in the order they were added.</param>
     /// <param name="bodyPending">Bodies that moved or changed since the last step; the sync empties it.</param>
+    /// <param name="pending">Colliders that moved, changed or changed hands since the last step; the sync empties it.</param>
+    /// <param name="joints">Every joint of the scene.</param>
+    /// <param name="filter">Decides which collider pairs may touch (layers and triggers).</param>
     public SimulationSync(World world, List<RigidBody> bodies, List<RigidBody> bodyPending, List<Collider> pending, List<Joint> joints, ContactPairFilter filter)
     {
         _world = world;

@@ -7,6 +7,8 @@ using Engine.UI;
 using Kestrel.Analytics;
 using Kestrel.AppManagers;
 using Kestrel.AppOperations;
+using Kestrel.Bonus;
+using Kestrel.Gameplay;
 using Kestrel.Systems;
 using Kestrel.UI;
 using Tessera.Core.ECS;
@@ -60,7 +62,9 @@ public static class GameScenes
     private static void BuildGameplay()
     {
         var obj = new SceneObject("Gameplay");
-        obj.AddBehaviour<SGameplay>();
+        obj.SetActive(false);
+        obj.AddBehaviour<SGameplay>().Configure(ManagedGameplayServices.For);
+        obj.SetActive(true);
     }
 
     private static TextLabel AddLabel(SceneObject parent, string name, string text, Vector2 anchor, Vector2 size, float fontSize, Color color)
@@ -86,7 +90,7 @@ public static class GameScenes
         managers.AddBehaviour<MSettings>();
         managers.AddBehaviour<MPause>();
         managers.AddBehaviour<MWorld>();
-        managers.AddBehaviour<MGame>();
+        managers.AddBehaviour<MGame>().Configure(new UIRoundScreens());
         managers.AddBehaviour<MDynamicDifficulty>();
         managers.AddBehaviour<MNetwork>();
         managers.AddBehaviour<MAnalytics>().Configure(logEnabled: Application.IsDevelopmentBuild);

@@ -1,4 +1,6 @@
+using Kestrel.Gameplay;
 using R3;
+using Tessera.Core.ManagersCore;
 using Tessera.Modules.Data;
 
 namespace Kestrel.AppManagers;
@@ -35,12 +37,15 @@ public sealed class MData : DataManager<MData>
     /// <summary>Level number shown on the round-end window; lags <see cref="Level"/> until a won round is left.</summary>
     public ReactiveProperty<int> LevelIndicator { get; } = new();
 
-    public ReactiveProperty<float> PlayerHealth { get; } = new();
+    /// <summary>The round's live values; the gameplay is handed this same object.</summary>
+    public RoundValues Round { get; } = new();
 
-    public ReactiveProperty<bool> IsFirstPersonMode { get; } = new();
+    public ReactiveProperty<float> PlayerHealth => Round.PlayerHealth;
+
+    public ReadOnlyReactiveProperty<bool> IsFirstPersonMode => Round.IsFirstPersonMode;
 
     /// <summary>(enemies killed, enemies in the level).</summary>
-    public ReactiveProperty<(int Killed, int Total)> LevelProgress { get; } = new();
+    public ReactiveProperty<(int Killed, int Total)> LevelProgress => Round.LevelProgress;
 
     /// <summary>On a bonus run: the coins picked up so far and the coins the course holds (not saved).</summary>
     public ReactiveProperty<(int Collected, int Total)> RunCoins { get; } = new();
@@ -81,6 +86,13 @@ public sealed class MData : DataManager<MData>
         BindCount(LosesInARow, Keys.LosesInARow, saveOnChange: false);
 
         LevelIndicator.Value = Level.Value;
+
+        // A bonus run's HUD is the runner's: its health on the health bar (drawn against the archer's full
+        // health) and its coins on the counter.
+        Events.RunnerHealthChanged
+            .Subscribe(this, static (share, data) => data.PlayerHealth.Value = share * (Managers.Get<MConfig>()?.Core.PlayerHealth ?? 0f))
+            .AddTo(LifetimeDisposables);
+        Events.RunCoinsChanged.Subscribe(this, static (coins, data) => data.RunCoins.Value = coins).AddTo(LifetimeDisposables);
 
         if (!TutorialCompleted.Value)
         {

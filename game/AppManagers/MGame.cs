@@ -14,7 +14,8 @@ namespace Kestrel.AppManagers;
 /// <remarks>
 /// <para>
 /// With <see cref="AppParameters.LoadLevelInMenu"/> on (the shipped main scene), start-up loads the level for
-/// the saved counter; its announcement makes the gameplay controller launch the round, and after every round
+/// the saved counter; the gameplay controller sets its round up and says so (<see cref="Events.RoundSetUp"/>),
+/// upon which this manager launches it, and after every round
 /// <see cref="OpenMainMenuOperation"/> loads the next level, whose announcement launches the next round. The
 /// main window is then only shown when a load launched no round: shown over the new round it would cover the
 /// gameplay window all round.
@@ -58,15 +59,15 @@ public sealed class MGame : Manager<MGame>
     /// <summary>Rounds launched since start; the main-menu step tells from it whether its load launched one.</summary>
     public int LaunchCount => _launchCount;
 
-    /// <summary>The screens the flow changes; the real windows unless set before the manager wakes.</summary>
-    public IRoundScreens Screens => _screens ??= new Kestrel.UI.UIRoundScreens();
+    /// <summary>The screens the flow changes (the scene gives the real windows).</summary>
+    public IRoundScreens Screens => _screens ?? throw new InvalidOperationException("MGame was given no round screens.");
 
-    /// <summary>Uses these screens instead of the UI manager's windows (set before the manager wakes).</summary>
+    /// <summary>The screens the flow changes: the UI manager's windows in the game, stand-ins in a test.</summary>
     public void Configure(IRoundScreens screens) => _screens = screens;
 
     /// <summary>
-    /// What the gameplay controller starts when a level has been announced: with levels loaded from the menu,
-    /// the launch of the round; otherwise the announcement comes from a launch's own load, which goes on by itself.
+    /// What follows the gameplay's set-up of an announced level: with levels loaded from the menu, the launch of
+    /// the round; otherwise the announcement comes from a launch's own load, which goes on by itself.
     /// </summary>
     /// <remarks>
     /// With <see cref="AppParameters.StartOnMainWindow"/>, the level loaded at start-up waits under the main window
@@ -165,6 +166,7 @@ public sealed class MGame : Manager<MGame>
         _mConfig = Managers.Get<MConfig>();
         _state = RoundState.NoRound;
         _launchCount = 0;
+        Events.RoundSetUp.Subscribe(this, static (_, game) => game.OnLevelAnnounced().RunParallel()).AddTo(LifetimeDisposables);
     }
 
     protected override void OnManagerDisable() => _roundDisposables.Clear();

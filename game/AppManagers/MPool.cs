@@ -3,6 +3,7 @@ using Engine.Pooling;
 using Engine.Scenes;
 using Engine.Tasks;
 using Tessera.Core.Extensions;
+using Kestrel.Utilities;
 using Tessera.Core.ManagersCore;
 
 namespace Kestrel.AppManagers;
@@ -21,6 +22,7 @@ public sealed class MPool : Manager<MPool>
     public void Configure(SpawnPool mainPool, IEnumerable<Template>? fxsToPrePlay = null)
     {
         _mainPool = mainPool;
+        Pool.UseMain(mainPool);
         _fxsToPrePlay = fxsToPrePlay?.ToList() ?? new List<Template>();
     }
 
@@ -71,6 +73,14 @@ public sealed class MPool : Manager<MPool>
         }
 
         PrewarmFXs().RunParallel();
+    }
+
+    protected override void OnManagerDisable()
+    {
+        if (ReferenceEquals(Pool.Main, _mainPool))
+        {
+            Pool.UseMain(null);
+        }
     }
 
     private async Task PrewarmFXs()

@@ -194,6 +194,11 @@ public sealed class MSound : Manager<MSound>
                 .AddTo(LifetimeDisposables);
         }
 
+        // The bonus run says what happens to its runner; the sounds of it are played here.
+        Events.RunCoinCollected.Subscribe(this, static (_, m) => m.PlaySound(SoundTypes.CoinCollected)).AddTo(LifetimeDisposables);
+        Events.RunnerHurt.Subscribe(this, static (_, m) => m.PlaySound(SoundTypes.BonusHurt)).AddTo(LifetimeDisposables);
+        Events.RunFinishReached.Subscribe(this, static (_, m) => m.PlaySound(SoundTypes.BonusFinish)).AddTo(LifetimeDisposables);
+
         if (_startMusic)
         {
             StartMusicWhenMade();

@@ -103,6 +103,7 @@ public sealed class MWorld : Manager<MWorld>
         if (EngineObject.Alive(_currentLevel))
         {
             LevelUnloading.Raise(Unit.Default);
+            DespawnOnLevelUnload.DespawnAll();
 
             // Switched off now, so that its colliders, navigation area and renderers are gone before a next level
             // arrives in this same frame; the object itself is destroyed at the end of the frame.

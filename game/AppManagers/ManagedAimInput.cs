@@ -1,7 +1,7 @@
 using System.Numerics;
-using Kestrel.Gameplay;
 using R3;
 using Tessera.Modules.Input;
+using Kestrel.Gameplay;
 
 namespace Kestrel.AppManagers;
 

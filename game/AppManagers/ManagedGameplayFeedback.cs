@@ -1,6 +1,6 @@
 using Kestrel.Configs;
-using Kestrel.Gameplay;
 using Tessera.Core.ManagersCore;
+using Kestrel.Gameplay;
 
 namespace Kestrel.AppManagers;
 

@@ -8,6 +8,7 @@ namespace Kestrel.AppManagers;
 /// <summary>Adds the sound and vibration managers to the main scene: their two audio sources, their assets and the haptics.</summary>
 public static class SoundInstaller
 {
+    /// <param name="parent">The scene object the managers go under.</param>
     /// <param name="assetsRoot">Where the sound and vibration assets are read; default: the assets beside the game.</param>
     /// <param name="haptics">The device's haptics; default: a recorder (a desktop cannot vibrate).</param>
     /// <param name="startMusic">The scene starts the default music (nothing else in the game does).</param>

@@ -1,4 +1,6 @@
 using Kestrel.Configs;
+using R3;
+using Tessera.Core.ManagersCore;
 
 namespace Kestrel.AppManagers;
 
@@ -9,11 +11,26 @@ namespace Kestrel.AppManagers;
 /// </summary>
 public static class UpgradePurchase
 {
+    /// <summary>The observable saved level of an upgrade.</summary>
+    public static ReactiveProperty<int> Level(UpgradeType upgradeType)
+    {
+#pragma warning disable CS0618 // the lookup the upgrade rule names
+        var data = Managers.Resolve<MData>() ?? throw new NullReferenceException("MData is not initialized yet");
+#pragma warning restore CS0618
+        return upgradeType switch
+        {
+            UpgradeType.Upgrade1 => data.Upgrade1Level,
+            UpgradeType.Upgrade2 => data.Upgrade2Level,
+            UpgradeType.Upgrade3 => data.Upgrade3Level,
+            _ => throw new ArgumentOutOfRangeException(nameof(upgradeType), upgradeType, null),
+        };
+    }
+
     /// <summary>The price of the next level of <paramref name="type"/> at its current saved level.</summary>
     public static int CurrentCost(UpgradesConfig config, UpgradeType type)
     {
         ArgumentNullException.ThrowIfNull(config);
-        var level = UpgradesConfig.GetUpgradeRP(type);
+        var level = Level(type);
         return CostRule(config, type).GetCost(level.Value);
     }
 
@@ -25,7 +42,7 @@ public static class UpgradePurchase
     {
         ArgumentNullException.ThrowIfNull(data);
         ArgumentNullException.ThrowIfNull(config);
-        var level = UpgradesConfig.GetUpgradeRP(type);
+        var level = Level(type);
         if (level.Value >= maxLevel)
         {
             return false;

@@ -87,7 +87,7 @@ public sealed class AutoArcher
         {
             case Step.Think:
                 _timer -= dt;
-                if (_timer > 0f || mode.Value || _finger.IsDown)
+                if (_timer > 0f || mode.CurrentValue || _finger.IsDown)
                 {
                     return;
                 }
@@ -111,7 +111,7 @@ public sealed class AutoArcher
                 return;
 
             case Step.PressAim:
-                if (mode.Value)
+                if (mode.CurrentValue)
                 {
                     return;
                 }
@@ -128,7 +128,7 @@ public sealed class AutoArcher
                 return;
 
             case Step.AfterShot:
-                if (!mode.Value)
+                if (!mode.CurrentValue)
                 {
                     _step = Step.Think;
                     _timer = Think();
@@ -179,7 +179,7 @@ public sealed class AutoArcher
         var mode = gameplay.FirstPersonMode!;
         _frames++;
         _timer += dt;
-        if (!mode.Value)
+        if (!mode.CurrentValue)
         {
             // The press did not reach the button (covered, or the round moved on): start over.
             if (_frames > 3)

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Devices;
 using Engine.Physics;
 using Engine.Scenes;
+using Kestrel.Bonus;
 using Kestrel.Components;
 
 namespace Kestrel.Autoplay;

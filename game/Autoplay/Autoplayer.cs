@@ -5,6 +5,8 @@ using Engine.Scenes;
 using Engine.Timing;
 using Engine.UI;
 using Kestrel.AppManagers;
+using Kestrel.Bonus;
+using Kestrel.Gameplay;
 using Kestrel.Systems;
 using Kestrel.UI;
 using R3;
@@ -230,7 +232,7 @@ public sealed class Autoplayer : MBWithLog
     // The archer's health, or on a bonus level the runner's own.
     private float Health()
     {
-        if (_bonus && Managers.Get<MWorld>()?.Player.Value?.GetBehaviour<Kestrel.Components.CHealth>() is { } runner)
+        if (_bonus && Managers.Get<MWorld>()?.Player.Value?.GetBehaviour<Kestrel.Bonus.CHealth>() is { } runner)
         {
             return runner.CurrentHealthAmount.Value;
         }

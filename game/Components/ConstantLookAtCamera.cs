@@ -1,6 +1,6 @@
 using Engine.Mathematics;
 using Engine.Reactive;
-using Kestrel.AppManagers;
+using Engine.Rendering;
 using R3;
 using Tessera.Core.ManagersCore;
 
@@ -9,19 +9,13 @@ namespace Kestrel.Components;
 /// <summary>Keeps its object turned the way the main camera looks (labels and effects that face the screen).</summary>
 public sealed class ConstantLookAtCamera : MBWithLog
 {
-    private MCamera? _camera;
+    private Camera? _camera;
 
     public CompositeDisposable LifetimeDisposables { get; } = new();
 
     protected override void OnEnable()
     {
         if (!SceneObject.ActiveSelf)
-        {
-            return;
-        }
-
-        _camera ??= Managers.Find<MCamera>();
-        if (_camera is null)
         {
             return;
         }
@@ -33,11 +27,16 @@ public sealed class ConstantLookAtCamera : MBWithLog
 
     private void Face()
     {
+        // The main camera (the one tagged so), found again when it goes; while there is none there is nothing to face.
         if (_camera is null || !Alive(_camera))
         {
-            return;
+            _camera = Camera.Main;
+            if (_camera is null)
+            {
+                return;
+            }
         }
 
-        Transform.Rotation = MathX.LookRotation(_camera.CamT.Forward);
+        Transform.Rotation = MathX.LookRotation(_camera.Transform.Forward);
     }
 }

@@ -1,5 +1,5 @@
 using Engine.Reactive;
-using Kestrel.AppManagers;
+using Kestrel.Utilities;
 using R3;
 using Tessera.Core.ManagersCore;
 
@@ -20,7 +20,7 @@ public sealed class DespawnInTime : MBWithLog
     protected override void OnEnable()
     {
         _timerDisposable.Clear();
-        Streams.Timer(_despawnTime).Subscribe(this, static (_, self) => Managers.Find<MPool>()?.Despawn(self.SceneObject)).AddTo(_timerDisposable);
+        Streams.Timer(_despawnTime).Subscribe(this, static (_, self) => Pool.Main?.Despawn(self.SceneObject.Transform)).AddTo(_timerDisposable);
     }
 
     protected override void OnDisable() => _timerDisposable.Clear();

@@ -1,6 +1,5 @@
 using Engine.Scenes;
-using Kestrel.AppManagers;
-using R3;
+using Kestrel.Utilities;
 using Tessera.Core.ManagersCore;
 
 namespace Kestrel.Components;
@@ -11,44 +10,23 @@ namespace Kestrel.Components;
 /// for the next round. Re-spawning arms it again.
 /// </summary>
 /// <remarks>
-/// Arrows are spawned many times a round, so arming must cost nothing: the armed objects sit in one list, and one
-/// subscription to the level manager's unload signal (made once per level manager) sends them all back.
+/// Arrows are spawned many times a round, so arming must cost nothing: the armed objects sit in one list, which
+/// the level manager sends back in one call (<see cref="DespawnAll"/>) as a level unloads.
 /// </remarks>
 public sealed class DespawnOnLevelUnload : MBWithLog
 {
     private static readonly List<DespawnOnLevelUnload> Armed = new();
-    private static MWorld? _world;
-    private static IDisposable? _unloading;
+
+    // What one host armed is gone with it.
+    static DespawnOnLevelUnload() => FrameworkStatics.Register(static () => Armed.Clear());
 
     /// <summary>How many objects would go back to the pool at the next level unload.</summary>
     public static int ArmedCount => Armed.Count;
 
-    protected override void OnEnable()
+    /// <summary>A level is being unloaded: every armed object goes back to the main pool.</summary>
+    public static void DespawnAll()
     {
-        // Found quietly: scenes without a level manager (tool scenes, benchmarks) spawn arrows too.
-        var world = ManagersContainer.HasLiveInstance ? ManagersContainer.Instance!.Find<MWorld>() : null;
-        if (world is null)
-        {
-            return;
-        }
-
-        if (!ReferenceEquals(world, _world))
-        {
-            // A new level manager (a new run of the main scene): what was armed for the old one is gone with it.
-            _unloading?.Dispose();
-            Armed.Clear();
-            _world = world;
-            _unloading = world.LevelUnloading.Subscribe(static _ => DespawnAll());
-        }
-
-        Armed.Add(this);
-    }
-
-    protected override void OnDisable() => Armed.Remove(this);
-
-    private static void DespawnAll()
-    {
-        var pool = Managers.Find<MPool>();
+        var pool = Pool.Main;
 
         // Each despawn disables the object, which takes it out of the list.
         for (int i = Armed.Count - 1; i >= 0; i--)
@@ -65,7 +43,7 @@ public sealed class DespawnOnLevelUnload : MBWithLog
                 continue;
             }
 
-            pool.Despawn(armed.SceneObject);
+            pool.Despawn(armed.SceneObject.Transform);
             if (i < Armed.Count && ReferenceEquals(Armed[i], armed))
             {
                 // Not the pool's (so not disabled by it): it goes with the level.
@@ -73,4 +51,8 @@ public sealed class DespawnOnLevelUnload : MBWithLog
             }
         }
     }
+
+    protected override void OnEnable() => Armed.Add(this);
+
+    protected override void OnDisable() => Armed.Remove(this);
 }

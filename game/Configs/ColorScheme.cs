@@ -1,7 +1,6 @@
 using System.Text.Json.Serialization;
 using Engine.Mathematics;
 using Kestrel.Configs.Loading;
-using Kestrel.Content.Materials;
 
 namespace Kestrel.Configs;
 
@@ -55,7 +54,7 @@ public sealed class ColorScheme : IConfigAsset
 
     private static void Shared(string field, string? name, ConfigCheck check)
     {
-        if (ContentNames.IsValid(name) && !SharedMaterialRecipes.Contains(name))
+        if (ContentNames.IsValid(name) && !MaterialNames.Contains(name))
         {
             check.Fail(field, $"\"{name}\" is no shared material");
         }
@@ -72,7 +71,7 @@ public sealed class ColorScheme : IConfigAsset
             {
                 check.Warn(nameof(ColoredMaterialsList), "holds an empty entry; it was removed");
             }
-            else if (!SharedMaterialRecipes.Contains(m))
+            else if (!MaterialNames.Contains(m))
             {
                 check.Warn(nameof(ColoredMaterialsList), $"names \"{m}\", which is no shared material; it was removed");
             }

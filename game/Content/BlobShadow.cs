@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Rendering;
 using Engine.Scenes;
+using Kestrel.Configs;
 using Kestrel.Content.Materials;
 
 namespace Kestrel.Content;

@@ -1,4 +1,5 @@
 using Engine.Hosting;
+using Kestrel.Bonus;
 using Kestrel.Content.Effects;
 using Kestrel.Content.Enemies;
 using Kestrel.Content.Levels;
@@ -35,7 +36,12 @@ public static class GameContent
         ExplosiveTemplate.Register(library);
         EffectTemplates.Register(library);
         LevelProps.Register(library);
-        Blocks.BonusContent.Register(library);
+        BonusContent.GroundShadow = static (feet, diameter) => BlobShadow.Add(feet, diameter);
+        foreach (var template in BonusContent.All)
+        {
+            library.Register(template);
+        }
+
         library.HoldsGameContent = true;
         return library;
     }

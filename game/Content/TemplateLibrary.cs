@@ -24,6 +24,9 @@ public sealed class TemplateLibrary : EngineModule
     /// <summary>Whether the game's own templates are in (so registering them twice does nothing).</summary>
     public bool HoldsGameContent { get; internal set; }
 
+    /// <summary>Whether the UI's window, panel and transition recipes are in.</summary>
+    public bool HoldsUITemplates { get; internal set; }
+
     /// <summary>The library of <paramref name="host"/>, made empty on first use.</summary>
     public static TemplateLibrary Of(EngineHost host) => host.GetOrAddModule<TemplateLibrary>();
 

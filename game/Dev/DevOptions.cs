@@ -117,7 +117,7 @@ public sealed class DevOptions : INotifyPropertyChanged
     }
 
     /// <summary>Declares the running round won.</summary>
-    public void WinRound() => Events.WinConditionReached.Raise();
+    public void WinRound() => RoundVerdict.Win();
 
     public void LaunchNextLevel() => LaunchLevel(+1).RunParallel();
 

@@ -16,7 +16,10 @@ public static class FuzzRun
     private const double LongestSessionSeconds = 600;
 
     /// <summary>Plays <paramref name="minutes"/> simulated minutes from <paramref name="seed"/>; progress lines go to <paramref name="progress"/>.</summary>
+    /// <param name="minutes">Simulated minutes of play, over sessions of one to ten minutes.</param>
+    /// <param name="seed">The run's seed; each session's own seed is drawn from it.</param>
     /// <param name="developmentBuild">Whether the game runs as a development build (the developer keys and panel work); a replay of a failure must be told the same.</param>
+    /// <param name="progress">Where a line per session goes, or nowhere.</param>
     public static FuzzReport Run(double minutes, int seed, bool developmentBuild, TextWriter? progress = null)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(minutes);

@@ -3,7 +3,9 @@ using Engine.Diagnostics;
 using Engine.Scenes;
 using Engine.Timing;
 using Kestrel.AppManagers;
+using Kestrel.Gameplay;
 using Kestrel.Systems;
+using Kestrel.UI;
 using Tessera.Core.ManagersCore;
 using Tessera.Core.UI.Manager;
 

@@ -30,15 +30,18 @@ public sealed class Enemy : MBWithLog
     private Material? _mirroredMaterial;
     private Material?[] _bodyDefaults = Array.Empty<Material?>();
 
+    /// <summary>The routes and walk speeds its level gave it (an enemy placed without one stands at the defaults).</summary>
+    public EnemyPlacement Placement { get; set; } = new();
+
     /// <summary>Patrol loop walked before the battle (empty: the enemy stands).</summary>
-    public List<Waypoint> PatrolWaypoints { get; set; } = new();
+    public List<Waypoint> PatrolWaypoints => Placement.PatrolWaypoints;
 
     /// <summary>Battle route walked once after activation; its last point is the firing position (empty: fire from here).</summary>
-    public List<Waypoint> Waypoints { get; set; } = new();
+    public List<Waypoint> Waypoints => Placement.Waypoints;
 
-    public float PatrolWalkSpeed { get; set; } = 0.5f;
+    public float PatrolWalkSpeed => Placement.PatrolWalkSpeed;
 
-    public float BattleWalkSpeed { get; set; } = 0.5f;
+    public float BattleWalkSpeed => Placement.BattleWalkSpeed;
 
     public AnimationController? Animator { get; set; }
 

@@ -1,16 +1,16 @@
 using Engine.Pooling;
-using Kestrel.AppManagers;
+using Engine.Rendering;
+using Engine.Scenes;
 using Kestrel.Configs;
 using Kestrel.Gameplay.Tuning;
 using R3;
-using Tessera.Core.ManagersCore;
 
 namespace Kestrel.Gameplay;
 
 /// <summary>
 /// Everything the gameplay controller works with, gathered in one place: the tuning, the level source, the
 /// finger, the cameras, the arrow pool, the shared round values and the feedback. The main scene fills it from
-/// its managers; tests and tool scenes fill it by hand.
+/// its managers (<c>ManagedGameplayServices</c>); tests and tool scenes fill it by hand.
 /// </summary>
 public sealed class GameplayServices
 {
@@ -22,15 +22,24 @@ public sealed class GameplayServices
 
     public required IGameplayCameras Cameras { get; init; }
 
+    /// <summary>Finds a template by name (arrows, the aim cross, effects); in the game, the host's template library.</summary>
+    public required Func<string, Template?> Templates { get; init; }
+
+    /// <summary>Finds a shared material by name (the enemies' state looks); in the game, the host's shared materials.</summary>
+    public required Func<string, Material?> Materials { get; init; }
+
     /// <summary>The pool arrows are spawned from and returned to.</summary>
     public required SpawnPool Pool { get; init; }
 
-    public ReactiveProperty<float> PlayerHealth { get; init; } = new();
+    /// <summary>The round's live values: in the main scene the saved-data manager's, which the screens show.</summary>
+    public RoundValues Round { get; init; } = new();
 
-    public ReactiveProperty<bool> IsFirstPersonMode { get; init; } = new();
+    public ReactiveProperty<float> PlayerHealth => Round.PlayerHealth;
+
+    public ReadOnlyReactiveProperty<bool> IsFirstPersonMode => Round.IsFirstPersonMode;
 
     /// <summary>(enemies killed, enemies in the level).</summary>
-    public ReactiveProperty<(int Killed, int Total)> LevelProgress { get; init; } = new();
+    public ReactiveProperty<(int Killed, int Total)> LevelProgress => Round.LevelProgress;
 
     public IGameplayFeedback Feedback { get; init; } = SilentFeedback.Instance;
 
@@ -42,44 +51,4 @@ public sealed class GameplayServices
 
     /// <summary>The bought levels and the difficulty step as they stand; none: nothing bought, step 0.</summary>
     public Func<PlayerProgress>? Progress { get; init; }
-
-    /// <summary>Starts the round flow's launch of a round (not awaited); none without the round flow (tests, tool scenes).</summary>
-    public Func<Task>? LaunchRound { get; init; }
-
-    /// <summary>
-    /// The services from the registered managers: configuration, saved values and pool from their managers; the
-    /// finger, the cameras and the level source as given; without a pool manager, <paramref name="fallbackPool"/>.
-    /// </summary>
-    public static GameplayServices FromManagers(ILevelSource levels, IAimInput input, IGameplayCameras cameras, Func<SpawnPool> fallbackPool)
-    {
-        var config = Managers.Get<MConfig>() ?? throw new InvalidOperationException("MConfig is not registered.");
-        var mainPool = Managers.Find<MPool>()?.MainPool ?? fallbackPool();
-        var data = Managers.Get<MData>();
-        Func<Task>? launchRound = Managers.Find<MGame>() is { } game ? game.OnLevelAnnounced : null;
-        if (data is null)
-        {
-            return new GameplayServices
-            {
-                Config = config.Core, Levels = levels, Input = input, Cameras = cameras, Pool = mainPool, Feedback = ManagedGameplayFeedback.FromManagers(), LaunchRound = launchRound,
-                UpgradeEffects = config.UpgradeEffects, DifficultySteps = config.DifficultySteps,
-            };
-        }
-
-        return new GameplayServices
-        {
-            Config = config.Core,
-            Levels = levels,
-            Input = input,
-            Cameras = cameras,
-            Pool = mainPool,
-            PlayerHealth = data.PlayerHealth,
-            IsFirstPersonMode = data.IsFirstPersonMode,
-            LevelProgress = data.LevelProgress,
-            Feedback = ManagedGameplayFeedback.FromManagers(),
-            LaunchRound = launchRound,
-            UpgradeEffects = config.UpgradeEffects,
-            DifficultySteps = config.DifficultySteps,
-            Progress = () => new PlayerProgress(data.Upgrade1Level.Value, data.Upgrade2Level.Value, data.Upgrade3Level.Value, data.CurrentDifficulty.Value),
-        };
-    }
 }

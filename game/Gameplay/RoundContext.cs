@@ -14,6 +14,7 @@ namespace Kestrel.Gameplay;
 public sealed class RoundContext
 {
     private readonly Action<string> _logError;
+    private readonly List<Action> _playEnds = new();
 
     public RoundContext(GameplayServices services, Action<string> logError)
     {
@@ -61,6 +62,19 @@ public sealed class RoundContext
     {
         var progress = Services.Progress?.Invoke() ?? PlayerProgress.None;
         Tuning = RoundTuning.For(Services.Config, Services.UpgradeEffects, Services.DifficultySteps, progress, level?.Root.Name);
+    }
+
+    /// <summary>Adds what a part ends when the round is won or lost (the subscriptions of its phase of play).</summary>
+    public void EndsWithRound(Action end) => _playEnds.Add(end);
+
+    /// <summary>The round was won or lost: the round's bag empties and every part ends its phase of play.</summary>
+    public void EndPlay()
+    {
+        RoundDisposables.Clear();
+        foreach (var end in _playEnds)
+        {
+            end();
+        }
     }
 
     public int AliveEnemiesCount()

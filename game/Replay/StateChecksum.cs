@@ -1,6 +1,7 @@
 using Engine.Scenes;
 using Engine.Timing;
 using Kestrel.AppManagers;
+using Kestrel.Gameplay;
 using Kestrel.Systems;
 using Tessera.Core.ManagersCore;
 

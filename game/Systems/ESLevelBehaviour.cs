@@ -1,5 +1,6 @@
 using Kestrel.Components;
 using Tessera.Core.ECS;
+using Kestrel.Content.Levels;
 
 namespace Kestrel.Systems;
 

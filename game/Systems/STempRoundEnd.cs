@@ -7,8 +7,8 @@ using Tessera.Core.ManagersCore;
 namespace Kestrel.Systems;
 
 /// <summary>
-/// A developer's shortcut through a round: pressing Space wins it, pressing Backspace loses it, by raising the
-/// same signals the gameplay controller raises. It tracks no entities. The keys only work in a development
+/// A developer's shortcut through a round: pressing Space wins it, pressing Backspace loses it, through the
+/// same verdict the gameplay declares. It tracks no entities. The keys only work in a development
 /// build or with the developer panel enabled: in a player's build they would be a cheat anyone could find.
 /// </summary>
 public sealed class STempRoundEnd : BaseSystem
@@ -44,12 +44,12 @@ public sealed class STempRoundEnd : BaseSystem
         _loseHeld = lose;
         if (winPressed)
         {
-            Events.WinConditionReached.Raise();
+            RoundVerdict.Win();
         }
 
         if (losePressed)
         {
-            Events.LoseConditionReached.Raise();
+            RoundVerdict.Lose();
         }
     }
 }

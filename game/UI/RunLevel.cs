@@ -1,5 +1,6 @@
 using Kestrel.AppManagers;
 using Kestrel.Components;
+using Kestrel.Content.Levels;
 using Tessera.Core.ManagersCore;
 
 namespace Kestrel.UI;

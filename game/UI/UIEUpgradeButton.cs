@@ -106,7 +106,7 @@ public sealed class UIEUpgradeButton : MBWithLog
         }
 
         StopShake();
-        var levelRP = UpgradesConfig.GetUpgradeRP(Type);
+        var levelRP = UpgradePurchase.Level(Type);
         _currentCost = rule.GetCost(levelRP.Value);
         levelRP.Subscribe((Button: this, Rule: rule), static (level, s) => s.Button.ShowLevel(s.Rule, level)).AddTo(_parentEntity.ShowtimeDisposables);
         Button?.Clicked.Subscribe(this, static (_, b) => b.OnPress()).AddTo(_parentEntity.ButtonsBindingsDisposables);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Reactive;
 using Engine.Scenes;
 using Kestrel.AppManagers;
+using Kestrel.Gameplay;
 using Kestrel.Systems;
 using R3;
 using Tessera.Core.ManagersCore;
@@ -114,7 +115,7 @@ public sealed class UIPAimHint : UIWindowDependentPanel
     private void Refresh()
     {
         bool completed = _mData?.TutorialCompleted.Value ?? false;
-        bool aiming = _mData?.IsFirstPersonMode.Value ?? false;
+        bool aiming = _mData?.IsFirstPersonMode.CurrentValue ?? false;
         SetHinting(IsOpen.Value && !completed && !aiming && !_shotThisRound && ButtonShows());
     }
 

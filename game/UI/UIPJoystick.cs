@@ -1,10 +1,11 @@
 using System.Numerics;
 using Engine.Reactive;
+using Kestrel.AppManagers;
+using Kestrel.Components;
+using Kestrel.Content.Levels;
 using R3;
 using Tessera.Core.ManagersCore;
 using Tessera.Core.UI;
-using Kestrel.AppManagers;
-using Kestrel.Components;
 using Tessera.Modules.Input;
 
 namespace Kestrel.UI;

@@ -1,22 +1,25 @@
 using System.Numerics;
+using Engine.Hosting;
 using Engine.Mathematics;
 using Engine.Scenes;
 using Engine.UI;
+using Kestrel.Content;
 using Tessera.Core.UI;
 using CoverEffect = Engine.UI.UITransitionEffect;
 
 namespace Kestrel.UI;
 
 /// <summary>
-/// The game's window, panel and transition templates by the names UIConfig.json uses. Each is a recipe that
-/// builds the screen on a fresh root carrying its own canvas, raycaster and canvas group.
+/// The game's window, panel and transition recipes, by the names UIConfig.json uses. Each builds the screen on a
+/// fresh root carrying its own canvas, raycaster and canvas group. They live in the running host's
+/// <see cref="TemplateLibrary"/> beside every other template, put there on first use.
 /// </summary>
 public static class UITemplateLibrary
 {
     /// <summary>The iris image's hole, as a fraction of its side; small, so that at the filled scale little is left to cover.</summary>
     public const float IrisHole = 0.02f;
 
-    private static readonly Dictionary<string, Template> _templates = new(StringComparer.Ordinal);
+    private static readonly List<Template> _recipes = new();
 
     static UITemplateLibrary()
     {
@@ -36,28 +39,33 @@ public static class UITemplateLibrary
         Register(new Template(nameof(UITCrossFade), BuildCrossFade, typeof(UITCrossFade)));
         Register(new Template(nameof(UITTransitionEffect), BuildTransitionEffect, typeof(UITTransitionEffect)));
         Register(new Template(nameof(UITImageWithEmptyCenter), BuildImageWithEmptyCenter, typeof(UITImageWithEmptyCenter)));
-        OverlayTemplates.Register();
+        _recipes.AddRange(OverlayTemplates.All);
     }
 
-    public static IReadOnlyCollection<string> Names => _templates.Keys;
-
-    /// <summary>Adds or replaces a recipe (a screen built later replaces a simpler one of the same name).</summary>
-    public static void Register(Template template)
+    /// <summary>The running host's template library, holding the UI's recipes from the first call on.</summary>
+    /// <exception cref="InvalidOperationException">No host runs.</exception>
+    public static TemplateLibrary Library
     {
-        ArgumentNullException.ThrowIfNull(template);
-        lock (_templates)
+        get
         {
-            _templates[template.Name] = template;
+            var library = TemplateLibrary.Of(EngineHost.Current ?? throw new InvalidOperationException("No engine host is running, so there are no templates."));
+            if (!library.HoldsUITemplates)
+            {
+                foreach (var recipe in _recipes)
+                {
+                    library.Register(recipe);
+                }
+
+                library.HoldsUITemplates = true;
+            }
+
+            return library;
         }
     }
 
-    public static bool TryGet(string name, out Template template)
-    {
-        lock (_templates)
-        {
-            return _templates.TryGetValue(name, out template!);
-        }
-    }
+    public static bool TryGet(string name, out Template template) => Library.TryGet(name, out template);
+
+    private static void Register(Template template) => _recipes.Add(template);
 
     /// <summary>What every screen root carries: a full-screen rect, its own canvas, raycaster and canvas group.</summary>
     public static RectTransform PrepareRoot(SceneObject root)

@@ -5,6 +5,8 @@ using Engine.Timing;
 using Engine.UI;
 using Kestrel.AppManagers;
 using Kestrel.Components;
+using Kestrel.Content.Levels;
+using Kestrel.Gameplay;
 using Kestrel.Systems;
 using R3;
 using Tessera.Core.ManagersCore;
@@ -185,7 +187,7 @@ public sealed class UIWGameplay : UIWindow
             return;
         }
 
-        _mData.IsFirstPersonMode.Value = true;
+        _mData.Round.AskForFirstPerson();
         if (StartAimImage is not null)
         {
             StartAimImage.RaycastTarget = false;

@@ -2,7 +2,6 @@ using Engine.Pooling;
 using Engine.Rendering;
 using Engine.Scenes;
 using Engine.Tasks;
-using Kestrel.AppManagers;
 using Tessera.Core.ManagersCore;
 using Tessera.Utilities;
 
@@ -19,7 +18,6 @@ public sealed class PoolParticleReturner : MBWithLog
     private ParticleSystem? _particleSystem;
     private bool _overrideReturnTime;
     private float _returnTime;
-    private MPool? _mPool;
     private Routine? _countdown;
 
     public float Lifetime { get; private set; }
@@ -39,8 +37,6 @@ public sealed class PoolParticleReturner : MBWithLog
             SceneObject.GetBehavioursInChildren(_systems, includeInactive: true);
         }
     }
-
-    protected override void OnStart() => _mPool ??= Managers.Find<MPool>();
 
     protected override void OnEnable()
     {
@@ -73,10 +69,9 @@ public sealed class PoolParticleReturner : MBWithLog
 
     private void ReturnToPool()
     {
-        _mPool ??= Managers.Find<MPool>();
-        if (_mPool is not null && Alive(_mPool))
+        if (Pool.Main is { } main)
         {
-            _mPool.Despawn(SceneObject);
+            main.Despawn(SceneObject.Transform);
             return;
         }
 

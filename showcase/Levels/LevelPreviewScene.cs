@@ -5,6 +5,7 @@ using Kestrel.AppManagers;
 using Kestrel.Components;
 using Kestrel.Configs;
 using Kestrel.Configs.Loading;
+using Kestrel.Content.Levels;
 
 namespace Kestrel.Showcase.Levels;
 

@@ -1,5 +1,6 @@
 using Engine.Tasks;
 using Kestrel.AppManagers;
+using Kestrel.Gameplay;
 using Kestrel.Systems;
 using Kestrel.UI;
 using Tessera.Core.Extensions;

@@ -9,6 +9,7 @@ using Kestrel.AppManagers;
 using Kestrel.Configs;
 using Kestrel.Gameplay;
 using Kestrel.Systems;
+using Kestrel.UI;
 using Tessera.Core.ManagersCore;
 
 namespace Kestrel.Showcase.Scripts;
@@ -126,7 +127,7 @@ public sealed class ScriptedPlayer
                 break;
             case "fall":
                 yield return Draw(Chest(left) + new Vector3(1.5f, 1.2f, 0f), release: true);
-                while (Gameplay is { IsRoundEnded: false } g && g.FirstPersonMode!.Value)
+                while (Gameplay is { IsRoundEnded: false } g && g.FirstPersonMode!.CurrentValue)
                 {
                     yield return null;
                 }
@@ -168,7 +169,7 @@ public sealed class ScriptedPlayer
                         _ => target.Transform.Position + new Vector3(-1.5f, 0.3f, 0f),
                     };
                     yield return Draw(point, release: true);
-                    while (Gameplay is { IsRoundEnded: false } g && g.FirstPersonMode!.Value)
+                    while (Gameplay is { IsRoundEnded: false } g && g.FirstPersonMode!.CurrentValue)
                     {
                         yield return null;
                     }

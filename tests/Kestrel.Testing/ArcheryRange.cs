@@ -6,6 +6,7 @@ using Engine.Physics;
 using Engine.Pooling;
 using Engine.Rendering;
 using Engine.Scenes;
+using Kestrel.AppManagers;
 using Kestrel.Configs;
 using Kestrel.Content;
 using Kestrel.Gameplay;
@@ -63,7 +64,7 @@ public sealed class ArcheryRange : IDisposable
             FirstPersonCameraAngleLimitY = new Vector2(-60f, 30f),
         };
 
-        Services = new GameplayServices { Config = Config, Levels = Slot, Input = Input, Cameras = Cameras, Pool = Pool };
+        Services = new GameplayServices { Templates = ManagedGameplayServices.FindTemplate, Materials = ManagedGameplayServices.FindMaterial, Config = Config, Levels = Slot, Input = Input, Cameras = Cameras, Pool = Pool };
         Gameplay = GameplayInstaller.AddTo(services: Services);
         _button = withAimButton ? RangeAimButton.Create(Gameplay) : null;
         Host.Step(Frame);
@@ -137,7 +138,7 @@ public sealed class ArcheryRange : IDisposable
     public void Draw()
     {
         Finger.Down(new Vector2(Engine.Devices.Screen.Width / 2f, Engine.Devices.Screen.Height / 2f));
-        Services.IsFirstPersonMode.Value = true;
+        Services.Round.AskForFirstPerson();
     }
 
     /// <summary>Keeps the finger where it is for <paramref name="seconds"/>.</summary>

@@ -3,6 +3,7 @@ using Engine.Mathematics;
 using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;
+using Kestrel.Gameplay;
 using Kestrel.Systems;
 using R3;
 using Tessera.Core.ManagersCore;
@@ -65,12 +66,12 @@ public sealed class RangeAimButton : MBWithLog
     public void Press()
     {
         var mode = _gameplay?.FirstPersonMode;
-        if (_gameplay is null || mode is null || !_gameplay.IsRoundStarted || _gameplay.IsRoundEnded || mode.Value)
+        if (_gameplay is null || mode is null || !_gameplay.IsRoundStarted || _gameplay.IsRoundEnded || mode.CurrentValue)
         {
             return;
         }
 
-        mode.Value = true;
+        _gameplay.Values!.AskForFirstPerson();
     }
 
     protected override void OnUpdate()

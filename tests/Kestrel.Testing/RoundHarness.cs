@@ -5,9 +5,11 @@ using Engine.Physics;
 using Engine.Pooling;
 using Engine.Rendering;
 using Engine.Scenes;
+using Kestrel.AppManagers;
 using Kestrel.Configs;
 using Kestrel.Content;
 using Kestrel.Content.Effects;
+using Kestrel.Content.Levels;
 using Kestrel.Gameplay;
 using Kestrel.Gameplay.Enemies;
 using Kestrel.Systems;
@@ -157,11 +159,11 @@ public abstract class RoundHarness : EnemyFixture
     }
 
     /// <summary>Builds a shipped level and plays it: the round starts.</summary>
-    protected Kestrel.Components.CLevelData StartRealLevel(string name, CoreConfig? config = null)
+    protected Kestrel.Content.Levels.CLevelData StartRealLevel(string name, CoreConfig? config = null)
     {
         var library = new Kestrel.AppManagers.LevelLibrary(AssetPaths.DefaultRoot);
         var root = Objects.Instantiate(library.Get(name));
-        var data = root.GetBehaviour<Kestrel.Components.CLevelData>()!;
+        var data = root.GetBehaviour<Kestrel.Content.Levels.CLevelData>()!;
         PlayerFP = data.GetOnPlayerFirstPerson<FirstPersonPlayer>()!;
         Play(new ArcheryLevel
         {
@@ -223,6 +225,8 @@ public abstract class RoundHarness : EnemyFixture
         Cameras = cameras;
         Services = new GameplayServices
         {
+            Templates = ManagedGameplayServices.FindTemplate,
+            Materials = ManagedGameplayServices.FindMaterial,
             Config = config ?? Tuning(),
             Levels = slot,
             Input = Input,
@@ -264,12 +268,12 @@ public abstract class RoundHarness : EnemyFixture
     protected Arrow ShootAt(Vector3 point)
     {
         AimAt(point);
-        if (Services.IsFirstPersonMode.Value)
+        if (Services.IsFirstPersonMode.CurrentValue)
         {
             throw new InvalidOperationException("Aim from the third-person view: the first-person view is still open.");
         }
 
-        Services.IsFirstPersonMode.Value = true;
+        Services.Round.AskForFirstPerson();
         Host.RunUntil(() => System.LaunchSpeed >= Services.Config.LaunchSpeed.Y, 200, Frame);
         Host.RunFrames(2, Frame);
         var arrow = System.NewPlayerArrow!;
@@ -280,7 +284,7 @@ public abstract class RoundHarness : EnemyFixture
     /// <summary>Lets the shot land and the view come back behind cover.</summary>
     protected void WaitForThirdPerson()
     {
-        if (!Host.RunUntil(() => !Services.IsFirstPersonMode.Value, 600, Frame))
+        if (!Host.RunUntil(() => !Services.IsFirstPersonMode.CurrentValue, 600, Frame))
         {
             throw new InvalidOperationException("The view never came back behind cover.");
         }

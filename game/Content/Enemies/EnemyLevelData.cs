@@ -21,10 +21,7 @@ public sealed class EnemyLevelData : Behaviour
             return;
         }
 
-        enemy.PatrolWaypoints = new List<Waypoint>(data.PatrolWaypoints);
-        enemy.Waypoints = new List<Waypoint>(data.Waypoints);
-        enemy.PatrolWalkSpeed = data.PatrolWalkSpeed;
-        enemy.BattleWalkSpeed = data.BattleWalkSpeed;
+        enemy.Placement = data.Placement;
         if (enemy.NavMeshAgent is not null)
         {
             enemy.NavMeshAgent.Speed = data.PatrolWalkSpeed;

@@ -1,4 +1,5 @@
 using Engine.Rendering;
+using Kestrel.Configs;
 using Kestrel.Content.Materials;
 
 namespace Kestrel.Content.Enemies;

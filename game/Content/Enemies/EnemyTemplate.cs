@@ -6,6 +6,7 @@ using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;
+using Kestrel.Components;
 using Kestrel.Gameplay;
 
 namespace Kestrel.Content.Enemies;

@@ -2,10 +2,9 @@ using System.Numerics;
 using Engine.Mathematics;
 using Engine.Navigation;
 using Engine.Scenes;
+using Kestrel.Bonus;
 using Kestrel.Components;
-using Kestrel.Content.Blocks;
 using Kestrel.Content.Levels.Format;
-using Kestrel.Gameplay.Blocks;
 
 namespace Kestrel.Content.Levels;
 

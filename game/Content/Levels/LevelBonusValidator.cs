@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Engine.Navigation;
+using Kestrel.Bonus;
 using Kestrel.Components;
 using Kestrel.Content.Levels.Format;
 

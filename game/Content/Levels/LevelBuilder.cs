@@ -106,10 +106,13 @@ public static class LevelBuilder
             enemy.Name = $"Enemy{i + 1}";
             var data = enemy.AddBehaviour<LevelEnemy>();
             var routeRoot = Group(routes, enemy.Name);
-            data.PatrolWaypoints = Route(routeRoot, "Patrol", entry.Patrol);
-            data.Waypoints = Route(routeRoot, "Battle", entry.Battle);
-            data.PatrolWalkSpeed = entry.PatrolWalkSpeed;
-            data.BattleWalkSpeed = entry.BattleWalkSpeed;
+            data.Placement = new EnemyPlacement
+            {
+                PatrolWaypoints = Route(routeRoot, "Patrol", entry.Patrol),
+                Waypoints = Route(routeRoot, "Battle", entry.Battle),
+                PatrolWalkSpeed = entry.PatrolWalkSpeed,
+                BattleWalkSpeed = entry.BattleWalkSpeed,
+            };
             if (entry.Hat is not null)
             {
                 data.Hat = MountHat(enemy, entry.Hat);
@@ -211,18 +214,13 @@ public static class LevelBuilder
         return obj;
     }
 
-    private static IReadOnlyList<Waypoint> Route(Transform parent, string name, IReadOnlyList<LevelWaypointEntry> route)
+    private static List<Waypoint> Route(Transform parent, string name, IReadOnlyList<LevelWaypointEntry> route)
     {
-        if (route.Count == 0)
-        {
-            return Array.Empty<Waypoint>();
-        }
-
-        var list = new Waypoint[route.Count];
+        var list = new List<Waypoint>(route.Count);
         for (int i = 0; i < route.Count; i++)
         {
             var marker = Parts.Marker(parent, $"{name}{i + 1}", route[i].Point);
-            list[i] = new Waypoint(marker.Transform, route[i].Delay);
+            list.Add(new Waypoint(marker.Transform, route[i].Delay));
         }
 
         return list;

@@ -10,15 +10,16 @@ namespace Kestrel.Content.Levels;
 /// </summary>
 public sealed class LevelEnemy : Behaviour
 {
-    /// <summary>The loop walked before activation; empty: the enemy stands.</summary>
-    public IReadOnlyList<Waypoint> PatrolWaypoints { get; internal set; } = Array.Empty<Waypoint>();
+    /// <summary>The routes and walk speeds, handed to the enemy as they are.</summary>
+    public EnemyPlacement Placement { get; internal set; } = new();
 
-    /// <summary>The battle route walked once after activation; empty: it fires from where it stands.</summary>
-    public IReadOnlyList<Waypoint> Waypoints { get; internal set; } = Array.Empty<Waypoint>();
+    public IReadOnlyList<Waypoint> PatrolWaypoints => Placement.PatrolWaypoints;
 
-    public float PatrolWalkSpeed { get; internal set; } = 0.5f;
+    public IReadOnlyList<Waypoint> Waypoints => Placement.Waypoints;
 
-    public float BattleWalkSpeed { get; internal set; } = 0.5f;
+    public float PatrolWalkSpeed => Placement.PatrolWalkSpeed;
+
+    public float BattleWalkSpeed => Placement.BattleWalkSpeed;
 
     /// <summary>The hat placed on the head, or none.</summary>
     public SceneObject? Hat { get; internal set; }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Rendering;
 using Engine.Scenes;
 using static Kestrel.Content.Levels.Parts;
+using Kestrel.Configs;
 using Kestrel.Content.Materials;
 using Kestrel.Gameplay;
 

@@ -1,6 +1,7 @@
 using Engine.Mathematics;
 using Engine.Rendering;
-using N = Kestrel.Content.Materials.MaterialNames;
+using Kestrel.Configs;
+using N = Kestrel.Configs.MaterialNames;
 
 namespace Kestrel.Content.Materials;
 

@@ -28,6 +28,8 @@ public sealed class MelodyWriter
     private NoiseSource _random;
     private int _index;
 
+    /// <param name="notes">Renders each note the tune asks for.</param>
+    /// <param name="seed">Seeds the walk over the scale, so one seed writes one tune.</param>
     /// <param name="startIndex">Pentatonic index the tune starts around (5 = an octave above D4).</param>
     public MelodyWriter(NoteRenderer notes, uint seed, int startIndex)
     {

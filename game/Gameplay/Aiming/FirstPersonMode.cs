@@ -35,8 +35,6 @@ public sealed class FirstPersonMode
     private readonly CompositeDisposable _postLaunchDisposables = new();
     private float _firstPersonCameraFOVResetTimer;
 
-    /// <param name="owner">The object the view's routines run on.</param>
-    /// <param name="playerArrowTemplate">The player's arrow; none: draws nock nothing (logged by the caller).</param>
     /// <summary>
     /// Builds the round's arrows while the level loads rather than in the middle of play: the misses the round
     /// keeps in the scenery, the ones a body carries, and those on the bow and in the air.
@@ -49,6 +47,10 @@ public sealed class FirstPersonMode
         }
     }
 
+    /// <summary>
+    /// The view runs its routines on <paramref name="owner"/>; without <paramref name="playerArrowTemplate"/> draws
+    /// nock nothing (the caller logs it).
+    /// </summary>
     public FirstPersonMode(RoundContext round, AimState aim, AimPathView pathView, ThirdPersonMode thirdPerson, ArrowFlight playerArrows,
         KillPrediction killPrediction, SceneObject owner, Template? playerArrowTemplate)
     {
@@ -269,6 +271,7 @@ public sealed class FirstPersonMode
         Launch(arrow);
         _killPrediction.Predict(arrow);
         NewPlayerArrow = null;
+        Events.PlayerArrowReleased.Raise();
 
         SubscribeCooldown();
         Services.Cameras.ShakeCamera(Config.ArrowLaunchShakeIntensity, Config.ArrowLaunchShakeDuration);
@@ -374,7 +377,7 @@ public sealed class FirstPersonMode
         _round.PlayerTP?.Hide();
         await Wait.Milliseconds(Config.ThirdPersonModeShowDelay);
         Events.PlayerAimFinished.Raise();
-        Services.IsFirstPersonMode.Value = false;
+        Services.Round.BackToThirdPerson();
         _thirdPerson.SubscribeThirdPersonDrag();
     }
 }

@@ -4,7 +4,6 @@ using Engine.Mathematics;
 using Engine.Reactive;
 using Engine.Scenes;
 using Engine.Timing;
-using Kestrel.Content;
 using Kestrel.Gameplay.Flight;
 using R3;
 
@@ -50,7 +49,7 @@ public sealed class EnemyArchery
     {
         _roundSerial++;
         var config = _round.Config;
-        _enemyArrowTemplate = TemplateLibrary.Current.TryGet(config.EnemyArrowPrefab, out var arrow) ? arrow : null;
+        _enemyArrowTemplate = _round.Services.Templates(config.EnemyArrowPrefab);
         if (_enemyArrowTemplate is null && hasEnemies)
         {
             _round.LogError("No template named '" + config.EnemyArrowPrefab + "' for the enemies' arrows.");

@@ -1,8 +1,6 @@
 using System.Numerics;
 using Engine.Rendering;
 using Engine.Scenes;
-using Kestrel.Content;
-using Kestrel.Content.Enemies;
 
 namespace Kestrel.Gameplay.Hits;
 
@@ -55,7 +53,7 @@ public sealed class HitEffects
 
     private Template? FindTemplate(string name)
     {
-        if (TemplateLibrary.Current.TryGet(name, out var template))
+        if (_round.Services.Templates(name) is { } template)
         {
             return template;
         }
@@ -66,7 +64,7 @@ public sealed class HitEffects
 
     private Material? FindMaterial(string name)
     {
-        if (EnemyMaterials.TryGet(name, out var material))
+        if (_round.Services.Materials(name) is { } material)
         {
             return material;
         }

@@ -76,10 +76,10 @@ public sealed class HitRules
             }
 
             // A wound, unless the QUIVER makes this body hit one that kills at once.
-            if (!part!.IsHead && enemy.HitCounter < config.ArrowsToKillEnemy - 1 && !arrow.IsJointConnected && !_round.BodyKills.Take(_round.Tuning.BodyKillShare))
+            if (!arrow.IsJointConnected && !HitOutcome.Kills(part!, enemy, config.ArrowsToKillEnemy, _round.BodyKills, _round.Tuning.BodyKillShare, take: true))
             {
                 arrow.Move(probePoint);
-                Wound(arrow, part, enemy);
+                Wound(arrow, part!, enemy);
                 return;
             }
 

@@ -54,7 +54,7 @@ public sealed class KillPrediction
                 continue;
             }
 
-            if ((part!.IsHead || enemy.HitCounter + 1 >= config.ArrowsToKillEnemy || _round.BodyKills.NextKills(_round.Tuning.BodyKillShare)) && !_targets.Contains(enemy))
+            if (HitOutcome.Kills(part!, enemy, config.ArrowsToKillEnemy, _round.BodyKills, _round.Tuning.BodyKillShare, take: false) && !_targets.Contains(enemy))
             {
                 _targets.Add(enemy);
             }

@@ -10,15 +10,8 @@ namespace Kestrel.Gameplay.Hits;
 public sealed class RoundOutcome
 {
     private readonly RoundContext _round;
-    private readonly Action _endRoundSubscriptions;
 
-    /// <param name="round">The round being played.</param>
-    /// <param name="endRoundSubscriptions">Ends the subscriptions of every phase of play (the controller knows them all).</param>
-    public RoundOutcome(RoundContext round, Action endRoundSubscriptions)
-    {
-        _round = round;
-        _endRoundSubscriptions = endRoundSubscriptions;
-    }
+    public RoundOutcome(RoundContext round) => _round = round;
 
     /// <summary>
     /// Counts the dead; with none left alive the round is won (once). A level without enemies (a practice range)
@@ -35,9 +28,9 @@ public sealed class RoundOutcome
         }
 
         _round.IsRoundEnded = true;
-        _endRoundSubscriptions();
+        _round.EndPlay();
         ReturnToThirdPersonModeRoundWin();
-        Events.WinConditionReached.Raise();
+        RoundVerdict.Win();
     }
 
     /// <summary>
@@ -53,10 +46,10 @@ public sealed class RoundOutcome
         }
 
         _round.IsRoundEnded = true;
-        _endRoundSubscriptions();
+        _round.EndPlay();
         ReturnToThirdPersonModeRoundFail();
         await Wait.Milliseconds((int)MathF.Floor(_round.Config.RoundFailDelay * 1000f));
-        Events.LoseConditionReached.Raise();
+        RoundVerdict.Lose();
     }
 
     /// <summary>
@@ -72,13 +65,13 @@ public sealed class RoundOutcome
         }
 
         _round.IsRoundEnded = true;
-        _endRoundSubscriptions();
+        _round.EndPlay();
         var fp = _round.PlayerFP;
         fp?.Idle();
         _round.Services.Cameras.EnableCamera(GameplayCamera.Default);
         fp?.ShowRenderers(false);
         fp?.ActivateHitbox(false);
-        _round.Services.IsFirstPersonMode.Value = false;
+        _round.Services.Round.BackToThirdPerson();
     }
 
     private void ReturnToThirdPersonModeRoundWin() => ReturnToThirdPersonModeRoundEnd(won: true);
@@ -115,7 +108,7 @@ public sealed class RoundOutcome
             _round.PlayerTP?.Kill();
         }
 
-        _round.Services.IsFirstPersonMode.Value = false;
+        _round.Services.Round.BackToThirdPerson();
         Events.GameplayFinished.Raise(won);
     }
 }

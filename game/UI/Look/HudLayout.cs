@@ -3,6 +3,7 @@ using Engine.Mathematics;
 using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;
+using Kestrel.Gameplay;
 using Kestrel.Systems;
 using Tessera.Core.UI;
 

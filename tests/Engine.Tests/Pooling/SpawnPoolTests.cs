@@ -74,6 +74,31 @@ public sealed class SpawnPoolTests : HostTest
         Assert.Equal((1, 0), (_pool.InstanceCount, _pool.SpawnedCount));
     }
 
+    [Fact]
+    public void A_free_instance_marked_for_destruction_is_never_handed_out()
+    {
+        var doomed = _pool.Spawn(Arrow);
+        _pool.Despawn(doomed);
+        EngineObject.Destroy(doomed.SceneObject); // marked now, gone at the end of the frame
+
+        var spawned = _pool.Spawn(Arrow);
+        Assert.NotSame(doomed, spawned);
+        Assert.True(spawned.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Warmed_instances_wait_inactive_until_spawned()
+    {
+        _pool.Warm(Arrow, 3);
+
+        Assert.Equal(3, _pool.FreeCount(Arrow));
+        Assert.Equal(0, _pool.SpawnedCount);
+        for (int i = 0; i < _pool.Transform.ChildCount; i++)
+        {
+            Assert.False(_pool.Transform.GetChild(i).SceneObject.ActiveSelf);
+        }
+    }
+
     private sealed class PoseRecorder : Behaviour
     {
         public Vector3 PoseAtEnable { get; private set; }

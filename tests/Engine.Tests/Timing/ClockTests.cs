@@ -39,6 +39,30 @@ public sealed class ClockTests : HostTest
         Assert.Equal(Time.MaximumDeltaTime, Time.DeltaTime, 5);
     }
 
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(-0.5f)]
+    [InlineData(float.NegativeInfinity)]
+    public void A_nan_or_negative_frame_time_counts_as_no_time(float frame)
+    {
+        var clock = new Clock();
+        clock.BeginFrame(0.1f);
+        clock.BeginFrame(frame);
+        Assert.Equal(0f, clock.DeltaTime);
+        Assert.Equal(0f, clock.UnscaledDeltaTime);
+        Assert.Equal(0.1, clock.Time, 5);
+        Assert.Equal(0.1f, clock.Accumulator, 5);
+    }
+
+    [Fact]
+    public void Each_physics_step_advances_fixed_time_by_one_step()
+    {
+        Host.Step(0.1f);
+        double before = Time.FixedTime;
+        Host.RunFrames(10, 0.1f);
+        Assert.Equal(before + 1.0, Time.FixedTime, 4); // ten frames of 0.1 s: fifty 0.02 s steps
+    }
+
     /// <summary>Counts physics steps through a behaviour's physics-step handler.</summary>
     private sealed class SceneObjectCounter
     {

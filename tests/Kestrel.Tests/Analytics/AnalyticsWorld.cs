@@ -2,15 +2,10 @@ using Kestrel.Testing;
 using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.Network;
-using Engine.Scenes;
 using Kestrel.Analytics;
 using Kestrel.AppManagers;
-using Kestrel.AppOperations;
 using Kestrel.Configs.Loading;
-using Kestrel.Content.Levels;
-using Kestrel.Systems;
 using Tessera.Core.ManagersCore;
-using Tessera.Core.OperationsCore;
 using Tessera.Modules.Network;
 
 namespace Kestrel.Tests.Analytics;
@@ -18,7 +13,7 @@ namespace Kestrel.Tests.Analytics;
 /// <summary>
 /// A headless host with the managers analytics works with (configuration, saved data, levels, network status)
 /// on a throw-away copy of the shipped assets, and <see cref="MAnalytics"/> reporting to a recorder or, when
-/// <see cref="Options"/> name a data folder and a log file, to its local event files. Rounds are played the
+/// the <see cref="EngineOptions"/> given name a data folder and a log file, to its local event files. Rounds are played the
 /// way the round flow plays them: a level is loaded and the round signals are raised.
 /// </summary>
 public sealed class AnalyticsWorld : IDisposable
@@ -26,39 +21,30 @@ public sealed class AnalyticsWorld : IDisposable
     public const float Frame = 1f / 60f;
     private const string SceneName = "AnalyticsTestScene";
 
+    private readonly ManagersWorld _world;
+
     public AnalyticsWorld(string? levelsRule = null, EngineOptions? options = null, bool withNetwork = true, bool recorded = true, bool logEvents = false)
     {
-        Root = Path.Combine(Path.GetTempPath(), "kestrel-analytics-" + Guid.NewGuid().ToString("N"));
-        Copy(Path.Combine(AssetPaths.DefaultRoot, ConfigLoader.ConfigFolder), Path.Combine(Root, ConfigLoader.ConfigFolder));
-        Copy(Path.Combine(AssetPaths.DefaultRoot, LevelFileLoader.LevelsFolder), Path.Combine(Root, LevelFileLoader.LevelsFolder));
-        if (levelsRule is not null)
+        _world = new ManagersWorld(SceneName, root =>
         {
-            var path = Path.Combine(Root, ConfigLoader.ConfigFolder, "LevelsConfig.json");
-            var config = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(path))!.AsObject();
-            config["WhenAllLevelsCompletedChoose"] = levelsRule;
-
-            // The seven authored levels alone, so that a counter past the list means the same whatever follows them.
-            var authored = new System.Text.Json.Nodes.JsonArray();
-            foreach (var name in config["Levels"]!.AsArray().Take(7))
+            if (levelsRule is not null)
             {
-                authored.Add(name!.GetValue<string>());
+                var path = Path.Combine(root, ConfigLoader.ConfigFolder, "LevelsConfig.json");
+                var config = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(path))!.AsObject();
+                config["WhenAllLevelsCompletedChoose"] = levelsRule;
+
+                // The seven authored levels alone, so that a counter past the list means the same whatever follows them.
+                var authored = new System.Text.Json.Nodes.JsonArray();
+                foreach (var name in config["Levels"]!.AsArray().Take(7))
+                {
+                    authored.Add(name!.GetValue<string>());
+                }
+
+                config["Levels"] = authored;
+                File.WriteAllText(path, config.ToJsonString());
             }
-
-            config["Levels"] = authored;
-            File.WriteAllText(path, config.ToJsonString());
-        }
-
-        Host = GameHosts.CreateHeadless(options);
-        Logs = new LogCapture();
-        SceneManager.Register(new SceneDefinition(SceneName, _ =>
+        }, (managers, _) =>
         {
-            new SceneObject("ManagersContainer").AddBehaviour<ManagersContainer>();
-            var managers = new SceneObject("Managers");
-            managers.SetActive(false);
-            managers.AddBehaviour<MConfig>().Configure(Root);
-            managers.AddBehaviour<MData>();
-            managers.AddBehaviour<MWorld>().Configure(Root);
-            managers.AddBehaviour<MPool>().Configure(managers.AddBehaviour<Engine.Pooling.SpawnPool>());
             if (withNetwork)
             {
                 managers.AddBehaviour<MNetwork>().Configure(Network);
@@ -69,32 +55,23 @@ public sealed class AnalyticsWorld : IDisposable
             {
                 analytics.UseServices(Recorder, Recorder);
             }
-
-            managers.SetActive(true);
-            var operations = new SceneObject("Operations");
-            operations.AddBehaviour<Operations>();
-            operations.AddBehaviour<OnLevelLoadedOperation>();
-            new SceneObject("Systems").AddBehaviour<ESLevelBehaviour>();
-        }));
-        Host.Boot(SceneName);
-        World = Managers.Get<MWorld>()!;
-        Data = Managers.Get<MData>()!;
+        }, options: options);
         Analytics = Managers.Get<MAnalytics>()!;
     }
 
-    public string Root { get; }
+    public string Root => _world.Root;
 
-    public EngineHost Host { get; }
+    public EngineHost Host => _world.Host;
 
-    public LogCapture Logs { get; }
+    public LogCapture Logs => _world.Logs;
 
     public RecordingAnalytics Recorder { get; } = new();
 
     public ScriptedNetwork Network { get; } = new();
 
-    public MWorld World { get; }
+    public MWorld World => _world.World;
 
-    public MData Data { get; }
+    public MData Data => _world.Data;
 
     public MAnalytics Analytics { get; }
 
@@ -124,27 +101,7 @@ public sealed class AnalyticsWorld : IDisposable
         }
     }
 
-    public void Dispose()
-    {
-        Logs.Dispose();
-        Host.Dispose();
-        try
-        {
-            Directory.Delete(Root, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
-
-    private static void Copy(string from, string to)
-    {
-        Directory.CreateDirectory(to);
-        foreach (var file in Directory.GetFiles(from, "*.json"))
-        {
-            File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
-        }
-    }
+    public void Dispose() => _world.Dispose();
 
     /// <summary>A network whose reachability the test sets.</summary>
     public sealed class ScriptedNetwork : IReachabilitySource

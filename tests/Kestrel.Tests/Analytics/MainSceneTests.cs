@@ -28,7 +28,7 @@ public sealed class MainSceneTests : IDisposable
 
             // PLAY on the main window launched the first round; the win ends it through the round flow.
             host.RunFrames(60);
-            Events.WinConditionReached.Raise();
+            RoundVerdict.Win();
             host.RunFrames(60);
             Assert.Equal(1, Managers.Get<MData>()!.GamesPlayed.Value);
             Assert.Empty(logs.Problems);

@@ -134,7 +134,7 @@ public sealed class StartupTests : IDisposable
 
         Assert.False(Kestrel.AppCore.AppCore.AppInitialized.Value);
         Assert.Equal(1, _logs!.Count(LogLevel.Error, "[Operations]: Kestrel.AppOperations.PreloadOperation operation is not registered"));
-        Assert.Equal(1, _logs.Count(LogLevel.Error, "[Operations]: Kestrel.AppOperations.OpenMainMenuOperation operation is not registered"));
+        Assert.Equal(1, _logs.Count(LogLevel.Error, "[Operations]: Kestrel.AppManagers.OpenMainMenuOperation operation is not registered"));
         Assert.Single(_logs.Entries, e => e.Level == LogLevel.Exception && e.Message.Contains("required operations are not registered", StringComparison.Ordinal));
         Assert.DoesNotContain(_logs.Entries, e => e.Message.Contains("OnGameplayStartOperation", StringComparison.Ordinal));
     }

@@ -7,9 +7,11 @@ using Engine.UI;
 using Kestrel.AppCore;
 using Kestrel.AppManagers;
 using Kestrel.Autoplay;
+using Kestrel.Gameplay;
 using Kestrel.Systems;
 using Tessera.Core.ManagersCore;
 using Tessera.Core.UI.Manager;
+using Kestrel.UI;
 
 namespace Kestrel.Tests.AppManagers;
 

@@ -133,14 +133,12 @@ public sealed class GameplayMomentTests : IDisposable
         Assert.False(enemy.IsAlive);
 
         // Standing drawn while the enemies shoot back: an arrow that finds the player vibrates, silently.
-        if (!gameplay.IsRoundEnded)
-        {
-            TakeVibrations();
-            _archer.PressAimButton();
-            Assert.True(_host.RunUntil(() => _damaged > 0, 30 * 60, MainSceneArcher.Frame), "no enemy arrow found the player");
-            Assert.Equal(new[] { "BowPrepare" }, TakeSounds().Where(s => s != "stop")); // a long hold outlasts the creak
-            Assert.Equal(HapticType.MediumImpact, Assert.Single(Haptics.Calls()).Pattern);
-        }
+        Assert.False(gameplay.IsRoundEnded, "the round ended before an enemy could shoot back");
+        TakeVibrations();
+        _archer.PressAimButton();
+        Assert.True(_host.RunUntil(() => _damaged > 0, 30 * 60, MainSceneArcher.Frame), "no enemy arrow found the player");
+        Assert.Equal(new[] { "BowPrepare" }, TakeSounds().Where(s => s != "stop")); // a long hold outlasts the creak
+        Assert.Equal(HapticType.MediumImpact, Assert.Single(Haptics.Calls()).Pattern);
 
         Assert.Empty(_logs.Problems);
     }

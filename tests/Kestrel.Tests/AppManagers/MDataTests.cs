@@ -21,7 +21,7 @@ public sealed class MDataTests : IDisposable
         Assert.False(data.TutorialCompleted.Value);
         Assert.Equal(0, data.LevelIndicator.Value);
         Assert.Equal(0f, data.PlayerHealth.Value);
-        Assert.False(data.IsFirstPersonMode.Value);
+        Assert.False(data.IsFirstPersonMode.CurrentValue);
         Assert.Equal((0, 0), data.LevelProgress.Value);
         Assert.Equal(0, data.CurrentDifficulty.Value);
         foreach (var key in MData.Keys.All)

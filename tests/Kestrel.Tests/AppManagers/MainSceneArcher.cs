@@ -93,7 +93,7 @@ public sealed class MainSceneArcher(EngineHost host, ScriptedInput finger)
     }
 
     /// <summary>Lets the shot land and the view come back behind cover.</summary>
-    public bool WaitForThirdPerson() => host.RunUntil(() => Gameplay.IsRoundEnded || !Gameplay.FirstPersonMode!.Value, 300, Frame);
+    public bool WaitForThirdPerson() => host.RunUntil(() => Gameplay.IsRoundEnded || !Gameplay.FirstPersonMode!.CurrentValue, 300, Frame);
 
     private static Vector2 ButtonCentre()
     {

@@ -20,6 +20,7 @@ public sealed class SoundRig : IDisposable
 
     private readonly Func<IAudioBackend>? _backend;
 
+    /// <param name="startMusic">The scene starts the default music, as the game does.</param>
     /// <param name="backend">Where sound goes (default: a recorder of calls, read through <see cref="Audio"/>).</param>
     public SoundRig(bool startMusic = false, Func<IAudioBackend>? backend = null)
     {

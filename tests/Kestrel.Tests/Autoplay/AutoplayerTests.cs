@@ -4,6 +4,7 @@ using Engine.Timing;
 using Kestrel.AppManagers;
 using Kestrel.Testing;
 using Kestrel.Autoplay;
+using Kestrel.Gameplay;
 using Kestrel.Systems;
 using Kestrel.UI;
 using Tessera.Core.ManagersCore;

@@ -48,14 +48,14 @@ public sealed class RulesTests
     public void The_saved_level_of_each_upgrade_is_reached_through_the_data_manager()
     {
         using var host = GameHosts.CreateHeadless();
-        var missing = Assert.Throws<NullReferenceException>(() => UpgradesConfig.GetUpgradeRP(UpgradeType.Upgrade1));
+        var missing = Assert.Throws<NullReferenceException>(() => UpgradePurchase.Level(UpgradeType.Upgrade1));
         Assert.Equal("MData is not initialized yet", missing.Message);
 
         var data = new SceneObject("MData").AddBehaviour<MData>();
-        Assert.Same(data.Upgrade1Level, UpgradesConfig.GetUpgradeRP(UpgradeType.Upgrade1));
-        Assert.Same(data.Upgrade2Level, UpgradesConfig.GetUpgradeRP(UpgradeType.Upgrade2));
-        Assert.Same(data.Upgrade3Level, UpgradesConfig.GetUpgradeRP(UpgradeType.Upgrade3));
-        var invalid = Assert.Throws<ArgumentOutOfRangeException>(() => UpgradesConfig.GetUpgradeRP((UpgradeType)0));
+        Assert.Same(data.Upgrade1Level, UpgradePurchase.Level(UpgradeType.Upgrade1));
+        Assert.Same(data.Upgrade2Level, UpgradePurchase.Level(UpgradeType.Upgrade2));
+        Assert.Same(data.Upgrade3Level, UpgradePurchase.Level(UpgradeType.Upgrade3));
+        var invalid = Assert.Throws<ArgumentOutOfRangeException>(() => UpgradePurchase.Level((UpgradeType)0));
         Assert.Equal("upgradeType", invalid.ParamName);
     }
 }

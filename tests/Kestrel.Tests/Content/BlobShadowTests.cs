@@ -1,8 +1,9 @@
 using Engine.Rendering;
 using Engine.Scenes;
-using Kestrel.Content;
+using Kestrel.Configs;
 using Kestrel.Content.Levels;
 using Kestrel.Content.Materials;
+using Kestrel.Content;
 
 namespace Kestrel.Tests.Content;
 

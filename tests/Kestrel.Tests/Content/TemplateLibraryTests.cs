@@ -46,4 +46,15 @@ public sealed class TemplateLibraryTests
         Assert.Equal(-1, Layers.NameToLayer(GameLayers.WallsName));
         Assert.Equal(0, Layers.NameToLayer("Default"));
     }
+
+    [Fact]
+    public void The_ui_recipes_are_found_in_the_host_s_one_library_beside_the_game_s_templates()
+    {
+        using var host = GameHosts.CreateHeadless();
+
+        Assert.True(Kestrel.UI.UITemplateLibrary.TryGet(nameof(Kestrel.UI.UIWGameplay), out var window));
+        Assert.True(TemplateLibrary.Current.TryGet(nameof(Kestrel.UI.UIWGameplay), out var same));
+        Assert.Same(window, same);
+        Assert.True(TemplateLibrary.Current.TryGet(ArrowTemplates.PlayerArrowName, out _));
+    }
 }

@@ -1,6 +1,7 @@
 using Engine.Diagnostics;
 using Engine.Hosting;
 using Kestrel.AppManagers;
+using Kestrel.Content.Levels;
 using Kestrel.Dev;
 using Kestrel.Testing;
 using Kestrel.Tests.Content.Levels;
@@ -128,7 +129,7 @@ public sealed class DevOptionsTests
         Assert.True(launch.IsCompletedSuccessfully);
         Assert.Equal((3, 3), (w.Data.Level.Value, w.Data.LevelIndicator.Value));
         Assert.Equal(expected.LevelName, w.World.CurrentLevelAnalyticsData.LevelName);
-        Assert.Single(Engine.Scenes.Objects.FindAllOf<Kestrel.Components.CLevelData>());
+        Assert.Single(Engine.Scenes.Objects.FindAllOf<Kestrel.Content.Levels.CLevelData>());
 
         // The announcement is what launches the round (the round flow answers it); a launch of its own on top
         // would start the same round twice.

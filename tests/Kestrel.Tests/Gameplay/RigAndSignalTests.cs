@@ -19,18 +19,18 @@ public sealed class RigAndSignalTests : IDisposable
     [Fact]
     public void Signals_reach_subscribers_in_order_a_first_only_subscriber_once_and_nobody_without_subscribers()
     {
-        Events.WinConditionReached.Raise();
+        RoundVerdict.Win();
         var calls = new List<string>();
         using var first = Events.WinConditionReached.Take(1).Subscribe(_ => calls.Add("round flow"));
         using var every = Events.WinConditionReached.Subscribe(_ => calls.Add("every"));
-        Events.WinConditionReached.Raise();
-        Events.WinConditionReached.Raise();
+        RoundVerdict.Win();
+        RoundVerdict.Win();
         Assert.Equal(new[] { "round flow", "every", "every" }, calls);
 
-        Kestrel.Systems.DamageDirection? seen = null;
+        Kestrel.Gameplay.DamageDirection? seen = null;
         using var damage = Events.PlayerDamaged.Subscribe(d => seen = d);
-        Events.PlayerDamaged.Raise(Kestrel.Systems.DamageDirection.TopRight);
-        Assert.Equal(Kestrel.Systems.DamageDirection.TopRight, seen);
+        Events.PlayerDamaged.Raise(Kestrel.Gameplay.DamageDirection.TopRight);
+        Assert.Equal(Kestrel.Gameplay.DamageDirection.TopRight, seen);
     }
 
     [Theory]

@@ -4,6 +4,7 @@ using Engine.Hosting;
 using Engine.Scenes;
 using Kestrel.AppCore;
 using Kestrel.AppManagers;
+using Kestrel.Gameplay;
 using Kestrel.Systems;
 using Kestrel.UI;
 using R3;

@@ -44,6 +44,16 @@ public sealed class RoundFlowTests : IDisposable
     }
 
     [Fact]
+    public void The_gameplay_changes_the_very_round_values_the_screens_show()
+    {
+        Assert.Same(_run.Data.Round, _run.Gameplay.Values);
+        float full = _run.Data.PlayerHealth.Value;
+        Assert.True(full > 0f);
+        Assert.Equal(0, _run.Data.LevelProgress.Value.Killed);
+        Assert.True(_run.Data.LevelProgress.Value.Total > 0);
+    }
+
+    [Fact]
     public void A_loss_shows_a_reward_but_pays_nothing_and_the_same_level_follows()
     {
         _run.Decide(won: false);
@@ -61,20 +71,31 @@ public sealed class RoundFlowTests : IDisposable
     }
 
     [Fact]
-    public void Win_and_loss_in_one_frame_end_the_round_once_and_signals_between_rounds_do_nothing()
+    public void Win_and_loss_in_one_frame_end_the_round_once_by_the_first()
     {
-        Events.WinConditionReached.Raise();
-        Events.LoseConditionReached.Raise();
-        Events.WinConditionReached.Raise();
+        RoundVerdict.Win();
+        RoundVerdict.Lose();
+        RoundVerdict.Win();
         Assert.True(_run.Host.RunUntil(() => _run.RoundEnd.IsWaitingForPress, 240));
 
-        // Outside a launched round nothing is bound: these change neither the result nor the counters.
-        Events.LoseConditionReached.Raise();
-        Events.WinConditionReached.Raise();
+        Assert.Equal(new[] { "Finished(won)" }, _run.Signals);
+        Assert.Equal((1, 1, 50), (_run.Data.RoundsPlayed.Value, _run.Data.Level.Value, _run.Data.Money.Value));
+    }
+
+    [Fact]
+    public void Verdicts_between_rounds_change_neither_the_result_nor_the_counters()
+    {
+        RoundVerdict.Win();
+        Assert.True(_run.Host.RunUntil(() => _run.RoundEnd.IsWaitingForPress, 240));
+
+        // Outside a launched round nothing is bound.
+        RoundVerdict.Lose();
+        RoundVerdict.Win();
         _run.Host.RunFrames(60);
 
         Assert.Equal(new[] { "Finished(won)" }, _run.Signals);
         Assert.Equal((1, 1, 50), (_run.Data.RoundsPlayed.Value, _run.Data.Level.Value, _run.Data.Money.Value));
+        Assert.True(_run.RoundEnd.IsWaitingForPress);
     }
 
     [Fact]
@@ -106,7 +127,7 @@ public sealed class RoundFlowTests : IDisposable
     [Fact]
     public void The_streak_counters_move_when_the_round_is_decided_before_the_pause_ends()
     {
-        Events.LoseConditionReached.Raise();
+        RoundVerdict.Lose();
 
         // Counted inside the signal, so a player who never leaves the result still has the round counted.
         Assert.Equal((1, 0), (_run.Data.RoundsPlayed.Value, _run.Data.LosesInARow.Value));

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Rendering;
+using Kestrel.Gameplay;
 using Kestrel.Systems;
 using Kestrel.Tests.Rounds;
 

@@ -2,6 +2,8 @@ using System.Numerics;
 using Engine.Scenes;
 using Engine.UI;
 using Kestrel.AppManagers;
+using Kestrel.Gameplay;
+using Kestrel.Gameplay.Hits;
 using Kestrel.Systems;
 using Kestrel.UI;
 using Tessera.Core.ManagersCore;
@@ -107,7 +109,7 @@ public sealed class GameplayWindowTests : IDisposable
         _range.Finger.Down(ScreensRange.Centre(_window.StartAimImage!));
         _range.Host.Step(ScreensRange.Frame);
 
-        Assert.True(_range.Data.IsFirstPersonMode.Value);
+        Assert.True(_range.Data.IsFirstPersonMode.CurrentValue);
         Assert.True(_range.Input.IsPressed.CurrentValue, "the press that began on the button is the game's press");
         Assert.Equal(1, downsOnWindow);
         Assert.False(_window.StartAimButton!.Interactable);
@@ -130,11 +132,11 @@ public sealed class GameplayWindowTests : IDisposable
         _range.Run(_window.AimButtonMoveDelay + (_window.AimButtonMoveTime * 0.25f));
         Assert.NotEqual(rest, _window.StartAimParts.UseRectTransform().AnchoredPosition);
 
-        _range.Data.IsFirstPersonMode.Value = true;
+        _range.Data.Round.AskForFirstPerson();
         Assert.False(_window.IsNudging);
         Assert.Equal(rest, _window.StartAimParts.UseRectTransform().AnchoredPosition);
 
-        _range.Data.IsFirstPersonMode.Value = false;
+        _range.Data.Round.BackToThirdPerson();
         Assert.True(_window.IsNudging);
         Assert.True(_window.StartAimButton!.Interactable);
         Assert.True(_window.StartAimImage!.RaycastTarget);
@@ -153,8 +155,8 @@ public sealed class GameplayWindowTests : IDisposable
         Assert.False(_window.StartAimButton!.Interactable);
         Assert.False(_window.IsNudging);
 
-        _range.Data.IsFirstPersonMode.Value = true;
-        _range.Data.IsFirstPersonMode.Value = false;
+        _range.Data.Round.AskForFirstPerson();
+        _range.Data.Round.BackToThirdPerson();
         Assert.False(_window.StartAimButton.Interactable, "the view coming back does not revive a decided round's button");
         Assert.False(_window.IsNudging);
 
@@ -201,6 +203,23 @@ public sealed class GameplayWindowTests : IDisposable
             Assert.Equal(share * w, left.XMax, 1);
             Assert.Equal(w - (share * w), right.X, 1);
             Assert.Equal(h / 2f, left.Y, 1);
+
+            // Each flash shows on screen exactly over the band the gameplay reads that direction in.
+            int band = (int)(share * w);
+            foreach (var (direction, image) in _window.DamageImages)
+            {
+                if (direction == DamageDirection.Front)
+                {
+                    continue;
+                }
+
+                var r = ScreensRange.ScreenRect(image);
+                var visible = new Vector2(Math.Clamp((r.X + r.XMax) / 2f, 1f, w - 1f), Math.Clamp((r.Y + r.YMax) / 2f, 1f, h - 1f));
+                var inside = new Vector2(r.X < 1f ? r.XMax - 2f : r.X + 2f, visible.Y);
+                var past = new Vector2(r.X < 1f ? r.XMax + 2f : r.X - 2f, visible.Y);
+                Assert.Equal(direction, PlayerDamage.DamageDirectionAt(inside, band, w, h));
+                Assert.Equal(DamageDirection.Front, PlayerDamage.DamageDirectionAt(past, band, w, h));
+            }
         }
     }
 }

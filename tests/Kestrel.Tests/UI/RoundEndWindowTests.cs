@@ -92,7 +92,7 @@ public sealed class RoundEndWindowTests : IDisposable
     [Fact]
     public void A_press_while_the_window_is_still_opening_does_not_leave_it()
     {
-        Events.WinConditionReached.Raise();
+        RoundVerdict.Win();
         Assert.True(_run.Host.RunUntil(() => _run.RoundEnd.IsOpen.Value, 240));
         Assert.False(_run.RoundEnd.IsWaitingForPress);
         int launches = _run.Game.LaunchCount;

@@ -77,6 +77,7 @@ public sealed class UIAnimationTests : IDisposable
         var panel = Child("panel");
         var group = panel.SceneObject.AddBehaviour<CanvasGroup>();
         group.Alpha = 0.9f;
+        panel.LocalScale = new Vector3(0.7f); // neither the default nor an end of the animation
         var scale = panel.SceneObject.AddBehaviour<UIAScale>();
         scale.Configure(panel, 0.8f, 1.2f, 0.2f);
         var fade = panel.SceneObject.AddBehaviour<UIAFade>();
@@ -89,14 +90,17 @@ public sealed class UIAnimationTests : IDisposable
         Assert.Equal(0.8f, panel.LocalScale.X);
         Assert.Equal(0f, group.Alpha);
         var both = Task.WhenAll(scale.Play(CancellationToken.None), fade.Play(CancellationToken.None));
-        _host.RunFrames(20);
+        _host.RunFrames(6, 1f / 60f);
+        Assert.InRange(panel.LocalScale.X, 0.85f, 1.15f); // on the way, not jumped to an end
+        Assert.InRange(group.Alpha, 0.05f, 0.45f);
+        _host.RunFrames(14, 1f / 60f);
 
         Assert.True(both.IsCompletedSuccessfully);
         Assert.Equal(1.2f, panel.LocalScale.X, 4);
         Assert.Equal(0.5f, group.Alpha, 4);
         scale.ResetDefaultState();
         fade.ResetDefaultState();
-        Assert.Equal(1f, panel.LocalScale.X);
+        Assert.Equal(0.7f, panel.LocalScale.X);
         Assert.Equal(0.9f, group.Alpha);
     }
 

@@ -32,7 +32,7 @@ public sealed class UpgradeButtonTests : IDisposable
             Assert.Equal(money, _range.Data.Money.Value);
         }
 
-        Assert.Equal(prices.Length, UpgradesConfig.GetUpgradeRP(type).Value);
+        Assert.Equal(prices.Length, UpgradePurchase.Level(type).Value);
     }
 
     [Fact]
@@ -69,7 +69,7 @@ public sealed class UpgradeButtonTests : IDisposable
     [InlineData(UpgradeType.Upgrade3, 8, UpgradeNextText.Complete)]
     public void Each_card_says_what_its_next_level_gives(UpgradeType type, int level, string text)
     {
-        UpgradesConfig.GetUpgradeRP(type).Value = level;
+        UpgradePurchase.Level(type).Value = level;
         var card = Open(type);
         Assert.Equal(text.Replace("\\n", "\n", StringComparison.Ordinal), card.NextText!.Text);
     }

@@ -31,7 +31,7 @@ public sealed class PurchaseTests : IDisposable
         }
 
         Assert.Equal(prices, paid);
-        Assert.Equal(prices.Length, UpgradesConfig.GetUpgradeRP(type).Value);
+        Assert.Equal(prices.Length, UpgradePurchase.Level(type).Value);
         Assert.Equal(0, data.Money.Value);
     }
 

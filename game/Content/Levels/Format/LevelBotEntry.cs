@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestrel.Bonus;
 using Kestrel.Components;
 using Kestrel.Configs.Loading;
 

@@ -1,5 +1,6 @@
 using Engine.Rendering;
 using Engine.Scenes;
+using Kestrel.Configs;
 using Kestrel.Content.Enemies;
 using Kestrel.Content.Levels;
 using Kestrel.Content.Materials;

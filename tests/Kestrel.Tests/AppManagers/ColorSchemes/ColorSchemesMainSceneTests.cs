@@ -2,6 +2,7 @@ using Engine.Diagnostics;
 using Engine.Rendering;
 using Kestrel.AppCore;
 using Kestrel.AppManagers;
+using Kestrel.Configs;
 using Kestrel.Content.Materials;
 using Kestrel.Testing;
 using Tessera.Core.ManagersCore;

@@ -1,19 +1,13 @@
 using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.Mathematics;
-using Engine.Pooling;
-using Engine.Rendering;
-using Engine.Scenes;
 using Kestrel.AppManagers;
-using Kestrel.AppOperations;
 using Kestrel.Configs;
 using Kestrel.Configs.Loading;
-using Kestrel.Content.Levels;
 using Kestrel.Content.Materials;
 using Kestrel.Systems;
 using Kestrel.Testing;
 using Tessera.Core.ManagersCore;
-using Tessera.Core.OperationsCore;
 
 namespace Kestrel.Tests.AppManagers.ColorSchemes;
 
@@ -31,49 +25,30 @@ public sealed class SchemeWorld : IDisposable
     {
     }
 
+    private readonly ManagersWorld _world;
+
     public SchemeWorld(Action<SchemeAssets> writeAssets)
     {
-        Root = Path.Combine(Path.GetTempPath(), "kestrel-schemes-" + Guid.NewGuid().ToString("N"));
-        Copy(Path.Combine(AssetPaths.DefaultRoot, ConfigLoader.ConfigFolder), Path.Combine(Root, ConfigLoader.ConfigFolder));
-        Copy(Path.Combine(AssetPaths.DefaultRoot, LevelFileLoader.LevelsFolder), Path.Combine(Root, LevelFileLoader.LevelsFolder));
-        writeAssets(new SchemeAssets(Path.Combine(Root, ConfigLoader.ConfigFolder)));
-
-        Host = GameHosts.CreateHeadless();
-        Logs = new LogCapture();
-        SceneManager.Register(new SceneDefinition(SceneName, _ =>
+        string assets = "";
+        _world = new ManagersWorld(SceneName, root =>
         {
-            new SceneObject("ManagersContainer").AddBehaviour<ManagersContainer>();
-            var managers = new SceneObject("Managers");
-            managers.SetActive(false);
-            managers.AddBehaviour<MConfig>().Configure(Root);
-            managers.AddBehaviour<MData>();
-            managers.AddBehaviour<MWorld>().Configure(Root);
-            managers.AddBehaviour<MPool>().Configure(managers.AddBehaviour<SpawnPool>());
-            var systems = new SceneObject("Systems");
-            systems.AddBehaviour<ESLevelBehaviour>();
-            ColorSchemesInstaller.AddTo(managers, systems, Root);
-            managers.SetActive(true);
-            var operations = new SceneObject("Operations");
-            operations.AddBehaviour<Operations>();
-            operations.AddBehaviour<OnLevelLoadedOperation>();
-        }));
-        Host.Boot(SceneName);
+            assets = root;
+            writeAssets(new SchemeAssets(Path.Combine(root, ConfigLoader.ConfigFolder)));
+        }, (managers, systems) => ColorSchemesInstaller.AddTo(managers, systems, assets));
         Schemes = Managers.Get<MColorSchemes>();
-        World = Managers.Get<MWorld>()!;
-        Data = Managers.Get<MData>()!;
     }
 
-    public string Root { get; }
+    public string Root => _world.Root;
 
-    public EngineHost Host { get; }
+    public EngineHost Host => _world.Host;
 
-    public LogCapture Logs { get; }
+    public LogCapture Logs => _world.Logs;
 
     public MColorSchemes? Schemes { get; }
 
-    public MWorld World { get; }
+    public MWorld World => _world.World;
 
-    public MData Data { get; }
+    public MData Data => _world.Data;
 
     public SharedMaterials Materials => SharedMaterials.Of(Host);
 
@@ -106,25 +81,5 @@ public sealed class SchemeWorld : IDisposable
 
     public static Color Hex(string text) => Color.TryParseHex(text, out var c) ? c : throw new FormatException(text);
 
-    public void Dispose()
-    {
-        Logs.Dispose();
-        Host.Dispose();
-        try
-        {
-            Directory.Delete(Root, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
-
-    private static void Copy(string from, string to)
-    {
-        Directory.CreateDirectory(to);
-        foreach (var file in Directory.GetFiles(from, "*.json"))
-        {
-            File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
-        }
-    }
+    public void Dispose() => _world.Dispose();
 }

@@ -1,13 +1,7 @@
 using Engine.Diagnostics;
 using Engine.Hosting;
-using Engine.Scenes;
 using Kestrel.AppManagers;
-using Kestrel.AppOperations;
-using Kestrel.Configs;
 using Kestrel.Content.Levels;
-using Kestrel.Systems;
-using Tessera.Core.ManagersCore;
-using Tessera.Core.OperationsCore;
 using Kestrel.Configs.Loading;
 using Kestrel.Testing;
 
@@ -22,52 +16,31 @@ public sealed class LevelWorld : IDisposable
 {
     public const string SceneName = "LevelTestScene";
 
+    private readonly ManagersWorld _world;
+
     public LevelWorld(Action<LevelWorld>? editAssets = null, bool withLevelOperation = true)
     {
-        Root = Path.Combine(Path.GetTempPath(), "kestrel-levels-" + Guid.NewGuid().ToString("N"));
-        Copy(Path.Combine(AssetPaths.DefaultRoot, ConfigLoader.ConfigFolder), ConfigDir);
-        Copy(Path.Combine(AssetPaths.DefaultRoot, LevelFileLoader.LevelsFolder), LevelsDir);
-        editAssets?.Invoke(this);
-
-        Host = GameHosts.CreateHeadless();
-        Logs = new LogCapture();
-        SceneManager.Register(new SceneDefinition(SceneName, _ =>
+        _world = new ManagersWorld(SceneName, editAssets is null ? null : root =>
         {
-            new SceneObject("ManagersContainer").AddBehaviour<ManagersContainer>();
-            var managers = new SceneObject("Managers");
-            managers.SetActive(false);
-            managers.AddBehaviour<MConfig>().Configure(Root);
-            managers.AddBehaviour<MData>();
-            managers.AddBehaviour<MWorld>().Configure(Root);
-            managers.AddBehaviour<MPool>().Configure(managers.AddBehaviour<Engine.Pooling.SpawnPool>());
-            managers.SetActive(true);
-            var operations = new SceneObject("Operations");
-            operations.AddBehaviour<Operations>();
-            if (withLevelOperation)
-            {
-                operations.AddBehaviour<OnLevelLoadedOperation>();
-            }
-
-            new SceneObject("Systems").AddBehaviour<ESLevelBehaviour>();
-        }));
-        Host.Boot(SceneName);
-        World = Managers.Get<MWorld>()!;
-        Data = Managers.Get<MData>()!;
+            Root = root;
+            editAssets(this);
+        }, withLevelOperation: withLevelOperation);
+        Root = _world.Root;
     }
 
-    public string Root { get; }
+    public string Root { get; private set; }
 
     public string ConfigDir => Path.Combine(Root, ConfigLoader.ConfigFolder);
 
     public string LevelsDir => Path.Combine(Root, LevelFileLoader.LevelsFolder);
 
-    public EngineHost Host { get; }
+    public EngineHost Host => _world.Host;
 
-    public LogCapture Logs { get; }
+    public LogCapture Logs => _world.Logs;
 
-    public MWorld World { get; }
+    public MWorld World => _world.World;
 
-    public MData Data { get; }
+    public MData Data => _world.Data;
 
     public void WriteLevel(string name, string json) => File.WriteAllText(Path.Combine(LevelsDir, name + ".json"), json);
 
@@ -87,25 +60,5 @@ public sealed class LevelWorld : IDisposable
         return task;
     }
 
-    public void Dispose()
-    {
-        Logs.Dispose();
-        Host.Dispose();
-        try
-        {
-            Directory.Delete(Root, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
-
-    private static void Copy(string from, string to)
-    {
-        Directory.CreateDirectory(to);
-        foreach (var file in Directory.GetFiles(from, "*.json"))
-        {
-            File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
-        }
-    }
+    public void Dispose() => _world.Dispose();
 }

@@ -1,5 +1,6 @@
 using Engine.Mathematics;
 using Engine.Rendering;
+using Kestrel.Configs;
 using Kestrel.Content.Levels;
 using Kestrel.Content.Materials;
 using Kestrel.Testing;

@@ -46,7 +46,7 @@ public sealed class AimFeelTests
                 start = Kestrel.Tests.UI.ScreensRange.Centre(hud.StartAimImage!);
                 finger.Down(start);
                 host.RunFrames(90, MainSceneArcher.Frame); // full draw, the lens settled at its zoom
-                Assert.True(archer.Gameplay.FirstPersonMode!.Value);
+                Assert.True(archer.Gameplay.FirstPersonMode!.CurrentValue);
             }
             else
             {

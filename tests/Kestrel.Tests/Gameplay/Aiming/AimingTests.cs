@@ -19,7 +19,7 @@ public sealed class AimingTests
         using var sub = Events.PlayerAimStarted.Subscribe(_ => aimStarted++);
 
         range.PressAim();
-        Assert.True(range.Services.IsFirstPersonMode.Value);
+        Assert.True(range.Services.IsFirstPersonMode.CurrentValue);
         Assert.False(range.Level.PlayerTP.IsShown); // the first-person camera sits in the archer's head
         Assert.Equal(1, aimStarted);
         Assert.NotNull(range.Gameplay.NewPlayerArrow);
@@ -55,11 +55,11 @@ public sealed class AimingTests
         Assert.False(range.Rig.IsVisible);
         Assert.False(range.Rig.HitboxCollider!.Enabled);
         Assert.Equal(GameplayCamera.Default, range.Cameras.LiveCamera);
-        Assert.True(range.Services.IsFirstPersonMode.Value);
+        Assert.True(range.Services.IsFirstPersonMode.CurrentValue);
 
         range.Hold((range.Config.ThirdPersonModeShowDelay / 1000f) + 0.05f);
         Assert.Equal(1, finished);
-        Assert.False(range.Services.IsFirstPersonMode.Value);
+        Assert.False(range.Services.IsFirstPersonMode.CurrentValue);
         Assert.True(range.Level.PlayerTP.IsShown);
 
         // The button works again: the next press is a new draw.

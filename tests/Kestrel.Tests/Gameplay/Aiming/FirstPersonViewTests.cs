@@ -110,7 +110,7 @@ public sealed class FirstPersonViewTests : IDisposable
             last = eye;
         }
 
-        Assert.False(_archer.Gameplay.FirstPersonMode!.Value);
+        Assert.False(_archer.Gameplay.FirstPersonMode!.CurrentValue);
         Assert.True(tp.IsShown, "the archer is seen behind cover again");
     }
 

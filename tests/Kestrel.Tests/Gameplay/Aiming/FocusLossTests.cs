@@ -53,7 +53,7 @@ public sealed class FocusLossTests : IDisposable
         _finger.Up();
         _host.RunFrames(30, MainSceneArcher.Frame);
 
-        Assert.False(gameplay.FirstPersonMode!.Value, "the view is back behind cover");
+        Assert.False(gameplay.FirstPersonMode!.CurrentValue, "the view is back behind cover");
         Assert.Null(gameplay.NewPlayerArrow);
         Assert.Empty(gameplay.PlayerArrows);
         var window = Tessera.Core.ManagersCore.Managers.Get<Tessera.Core.UI.Manager.UIManager>()!.GetUIEntity<UIWGameplay>()!;

@@ -92,7 +92,7 @@ public sealed class BattleAcrossRoundsTests : IDisposable
         var enemies = run.Gameplay.Enemies;
         Assert.False(run.Host.RunUntil(() => enemies.Any(e => run.Gameplay.Director!.StateOf(e)!.IsAttacking), 150, Frame), "an enemy draws after the round ended");
         Assert.True(run.Gameplay.IsRoundEnded);
-        Assert.False(run.Gameplay.FirstPersonMode!.Value);
+        Assert.False(run.Gameplay.FirstPersonMode!.CurrentValue);
         var window = run.RoundEnd;
         var button = window.ContinueButton!.SceneObject.ActiveInHierarchy ? window.ContinueButton : window.RestartButton!;
         button.Click();

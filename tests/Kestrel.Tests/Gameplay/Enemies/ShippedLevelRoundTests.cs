@@ -121,7 +121,7 @@ public sealed class ShippedLevelRoundTests : RoundHarness
         StartRealLevel("L05_Gauntlet");
         ShootAt(Level!.ThirdPersonCameraStartLookAtTarget.Position + new Vector3(0f, 1.5f, 0f));
         WaitForThirdPerson();
-        Services.IsFirstPersonMode.Value = true; // draw and hold
+        Services.Round.AskForFirstPerson(); // draw and hold
         Assert.True(Host.RunUntil(() => Signals.Contains("Lose"), 60 * 120, Frame), "the archers never got the player");
         Assert.Contains("GameplayFinished(False)", Signals);
         Console.WriteLine($"gauntlet lost after {SignalTimes.Find(s => s.Name == "Lose").Time:F1} s");

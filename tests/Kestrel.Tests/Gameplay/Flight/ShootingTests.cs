@@ -45,6 +45,24 @@ public sealed class ShootingTests
         Assert.Equal(drawsAtReady ? GameplayCamera.Camera2 : GameplayCamera.Default, range.Cameras.LiveCamera);
     }
 
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 0)]
+    public void Only_an_arrow_let_go_at_full_draw_is_signalled_as_released(bool fullDraw, int released)
+    {
+        using var range = new ArcheryRange(FarWall);
+        int signals = 0;
+        using var sub = Events.PlayerArrowReleased.Subscribe(_ => signals++);
+
+        range.PressAim();
+        range.Hold(fullDraw ? range.FullDrawSeconds + 0.2f : range.FullDrawSeconds / 3f);
+        range.Release();
+        range.Hold(0.5f);
+
+        Assert.Equal(released, signals);
+        Assert.Equal(released, range.Gameplay.PlayerArrows.Count);
+    }
+
     [Fact]
     public void After_the_cooldown_a_new_press_draws_again_and_without_one_the_view_returns_to_third_person()
     {
@@ -57,7 +75,7 @@ public sealed class ShootingTests
 
         range.Hold(range.Config.WaitForReturnToThirdPersonModeDelay - range.Config.WaitForNextLaunchDelay + 0.4f);
         Assert.Equal(1, finished);
-        Assert.False(range.Services.IsFirstPersonMode.Value);
+        Assert.False(range.Services.IsFirstPersonMode.CurrentValue);
         Assert.False(range.Rig.IsVisible);
 
         // The ready-state press subscription went with the cooldown: a press on the screen does nothing now.

@@ -204,7 +204,7 @@ public sealed class HitRulesTests : RoundHarness
         StartRound(SteadyTuning(("playerHitChance", 0.5), ("enemyAttackInterval", new JsonArray(0.8, 0.8))));
         ShootAt(new Vector3(0f, 3f, 39.4f));
         WaitForThirdPerson();
-        Services.IsFirstPersonMode.Value = true; // drawn and held: exposed
+        Services.Round.AskForFirstPerson(); // drawn and held: exposed
         var seen = new HashSet<Arrow>();
         Host.RunUntil(() =>
         {
@@ -235,7 +235,7 @@ public sealed class HitRulesTests : RoundHarness
         WaitForThirdPerson();
 
         AimAt(PartOf(archer, HumanoidBones.Head, 0.12f));
-        Services.IsFirstPersonMode.Value = true;
+        Services.Round.AskForFirstPerson();
         Host.RunUntil(() => System.LaunchSpeed >= Services.Config.LaunchSpeed.Y, 200, Frame);
         var hitbox = PlayerFP.HitboxCollider!.Transform.Position;
         Assert.True(Host.RunUntil(() => System.EnemyArrows.Any(a => Vector3.Distance(a.Transform.Position, hitbox) < 4f), 600, Frame));
@@ -280,7 +280,7 @@ public sealed class HitRulesTests : RoundHarness
     {
         var head = PartOf(enemy, HumanoidBones.Head, 0.12f);
         AimAt(head);
-        Services.IsFirstPersonMode.Value = true;
+        Services.Round.AskForFirstPerson();
         Host.RunUntil(() => System.LaunchSpeed >= Services.Config.LaunchSpeed.Y, 200, Frame);
         Host.RunFrames(2, Frame);
         var points = System.TrajectoryPoints.ToArray();

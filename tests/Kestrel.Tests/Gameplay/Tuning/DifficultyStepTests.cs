@@ -62,7 +62,7 @@ public sealed class DifficultyStepTests
             Kestrel.Events.PlayerDamaged.Subscribe(_ => HitTimes.Add(Engine.Timing.Time.TimeSinceStart));
             ShootAt(new Vector3(-8f, 3f, 39.4f));
             WaitForThirdPerson();
-            Services.IsFirstPersonMode.Value = true;
+            Services.Round.AskForFirstPerson();
             Host.RunFrames((int)(seconds / Frame), Frame);
             return HitTimes.Count;
         }

@@ -34,7 +34,7 @@ public sealed class UpgradeEffectTests : RoundHarness
         int capped = bow.Capped(level);
         float expectedDraw = (core.LaunchSpeed.Y - core.LaunchSpeed.X) / (core.LaunchSpeedIncrease * (1f + bow.DrawSpeed.At(capped)));
 
-        Services.IsFirstPersonMode.Value = true;
+        Services.Round.AskForFirstPerson();
         float pressed = Time.UnscaledTime;
         Assert.True(Host.RunUntil(() => System.LaunchSpeed >= core.LaunchSpeed.Y, 300, Frame));
         float drawn = Time.UnscaledTime - pressed;
@@ -103,7 +103,7 @@ public sealed class UpgradeEffectTests : RoundHarness
         WaitForThirdPerson();
         float full = Services.PlayerHealth.Value;
 
-        Services.IsFirstPersonMode.Value = true;
+        Services.Round.AskForFirstPerson();
         Assert.True(Host.RunUntil(() => Services.PlayerHealth.Value < full, 600, Frame), "no enemy arrow reached the exposed player");
 
         float expected = Services.Config.EnemyArrowDamage * (1f - ShippedUpgradeEffects.Shield.Damage.At(level));

@@ -1,9 +1,0 @@
-namespace Kestrel.Components;
-
-/// <summary>What a bot does.</summary>
-public enum BotBehaviorState
-{
-    Idle = 0,
-    RandomMovement = 1,
-    ChasePlayer = 2,
-}

@@ -1,8 +1,0 @@
-using Tessera.Core.ECS;
-
-namespace Kestrel.Components;
-
-/// <summary>Marks an entity as a bot.</summary>
-public sealed class CBot : EntityComponent<CBot>
-{
-}

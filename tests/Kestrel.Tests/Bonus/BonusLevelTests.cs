@@ -1,0 +1,296 @@
+using System.Numerics;
+using Engine.Devices;
+using Engine.Diagnostics;
+using Engine.Hosting;
+using Engine.Scenes;
+using Kestrel.AppCore;
+using Kestrel.AppManagers;
+using Kestrel.Bonus;
+using Kestrel.Components;
+using Kestrel.Gameplay;
+using Kestrel.Systems;
+using Kestrel.Testing;
+using R3;
+using Tessera.Core.ManagersCore;
+
+namespace Kestrel.Tests.Bonus;
+
+/// <summary>The shipped bonus level on the real main scene, played headless with a scripted stick.</summary>
+[Collection(GameCollection.Name)]
+public sealed class BonusLevelTests : IDisposable
+{
+    private const float Frame = 1f / 30f;
+    private const int BonusLevelCounter = 6; // L07_BonusRun, the seventh of the shipped list
+
+    private readonly ScriptedInput _input = new();
+    private readonly string _dataDirectory = Path.Combine(Path.GetTempPath(), "kestrel-bonus-" + Guid.NewGuid().ToString("N"));
+    private readonly EngineHost _host;
+    private readonly LogCapture _logs;
+    private Vector2 _stick;
+
+    public BonusLevelTests()
+    {
+        Directory.CreateDirectory(_dataDirectory);
+        _host = GameHosts.CreateHeadless(new EngineOptions { Input = _input, DataDirectory = _dataDirectory, ScreenWidth = 1280, ScreenHeight = 720 });
+        _logs = new LogCapture();
+        MWorld.StartLevelOverride = BonusLevelCounter;
+        GameBoot.Boot(_host);
+        Assert.True(_host.RunUntil(() => Kestrel.AppCore.AppCore.AppInitialized.Value, 600, Frame), "start-up never finished");
+        Kestrel.Testing.MainWindowStart.PressPlay(_host, frame: Frame);
+        Objects.FindFirst<ESCharacterMovement>()!.ExtraInput = () => _stick;
+        _host.RunFrames(2, Frame);
+    }
+
+    private static SceneObject Player => Managers.Get<MWorld>()!.Player.Value!;
+
+    [Fact]
+    public void The_player_object_stands_at_the_spawn_point_and_the_camera_pivot_follows_it()
+    {
+        Assert.Equal("L07_BonusRun", Managers.Get<MWorld>()!.CurrentLevel.Value!.SceneObject.Name);
+        var player = Player;
+        Assert.NotNull(player.GetBehaviour<CPlayer>());
+        Assert.Equal(new Vector3(0f, 0f, 2f), player.Transform.Position, new Vector3Comparer(0.2f));
+
+        var pivot = Objects.FindFirst<BonusCameraFollow>()!;
+        _stick = new Vector2(0f, 1f);
+        _host.RunFrames(30, Frame);
+        Assert.True(player.Transform.Position.Z > 5f, $"the player is at {player.Transform.Position}");
+        Assert.Equal(player.Transform.Position + pivot.Offset, pivot.Transform.Position, new Vector3Comparer(0.01f));
+    }
+
+    [Fact]
+    public void The_bonus_level_shows_no_start_aim_button_and_the_next_archery_level_shows_it_again()
+    {
+        var window = Managers.Get<Tessera.Core.UI.Manager.UIManager>()!.GetUIEntity<Kestrel.UI.UIWGameplay>()!;
+        Assert.True(window.IsVisible);
+        Assert.False(window.StartAimButton!.SceneObject.ActiveInHierarchy);
+
+        var world = Managers.Get<MWorld>()!;
+        MWorld.StartLevelOverride = 0;
+        _host.Await(world.LoadLevel(), 600, Frame);
+        _host.RunFrames(2, Frame);
+        Assert.Equal("L01_Courtyard", world.CurrentLevel.Value!.SceneObject.Name);
+        Assert.True(window.StartAimButton.SceneObject.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void The_bonus_level_shows_no_aim_cross_and_counts_coins_and_the_next_archery_level_counts_enemies_again()
+    {
+        var window = Managers.Get<Tessera.Core.UI.Manager.UIManager>()!.GetUIEntity<Kestrel.UI.UIWGameplay>()!;
+        Assert.True(window.IsVisible);
+        Assert.False(window.AimCrossImage!.SceneObject.ActiveInHierarchy);
+        Assert.True(window.CoinCounterIcon!.ActiveInHierarchy && !window.EnemyCounterIcon!.ActiveInHierarchy, "the counter shows no coin");
+        int coins = Managers.Get<MData>()!.RunCoins.Value.Total;
+        Assert.True(coins > 0);
+        Assert.Equal($"0/{coins}", window.EnemyCounterText!.Text);
+
+        var world = Managers.Get<MWorld>()!;
+        MWorld.StartLevelOverride = 0;
+        _host.Await(world.LoadLevel(), 600, Frame);
+        _host.RunFrames(2, Frame);
+        Assert.Equal("L01_Courtyard", world.CurrentLevel.Value!.SceneObject.Name);
+        Assert.True(window.AimCrossImage.SceneObject.ActiveInHierarchy);
+        Assert.True(window.AimCrossImage.Enabled);
+        Assert.True(window.EnemyCounterIcon.ActiveInHierarchy && !window.CoinCounterIcon.ActiveInHierarchy);
+        Assert.Equal("0/" + Managers.Get<MData>()!.LevelProgress.Value.Total, window.EnemyCounterText.Text);
+    }
+
+    [Fact]
+    public void A_chosen_start_is_the_level_the_progress_bar_and_the_round_end_name_not_the_saved_one()
+    {
+        Assert.Equal(0, Managers.Get<MData>()!.Level.Value);
+        var progress = Managers.Get<Tessera.Core.UI.Manager.UIManager>()!.GetUIEntity<Kestrel.UI.UIPLevelProgress>()!;
+        Assert.Equal(("7", "8"), (progress.CurrentLevelText!.Text, progress.NextLevelText!.Text));
+
+        var world = Managers.Get<MWorld>()!;
+        MWorld.StartLevelOverride = 2;
+        _host.Await(world.LoadLevel(), 600, Frame);
+        _host.RunFrames(2, Frame);
+        var caption = Managers.Get<Tessera.Core.UI.Manager.UIManager>()!.GetUIEntity<Kestrel.UI.UIPLevelIndicator>()!;
+        Assert.Equal("LEVEL 3", caption.CurrentLevelText!.Text);
+    }
+
+    [Fact]
+    public void The_huds_health_bar_drains_with_the_runners_own_health()
+    {
+        var window = Managers.Get<Tessera.Core.UI.Manager.UIManager>()!.GetUIEntity<Kestrel.UI.UIWGameplay>()!;
+        var health = Player.GetBehaviour<CHealth>()!;
+        Assert.Equal(1f, window.HealthImage!.FillAmount, 3);
+        health.CurrentHealthAmount.Value = health.MaxHealth * 0.3f;
+        _host.Step(Frame);
+        Assert.Equal(0.3f, window.HealthImage.FillAmount, 3);
+    }
+
+    [Fact]
+    public void A_coin_picked_up_moves_the_coin_counter_and_the_progress_bar()
+    {
+        var window = Managers.Get<Tessera.Core.UI.Manager.UIManager>()!.GetUIEntity<Kestrel.UI.UIWGameplay>()!;
+        var progress = Managers.Get<Tessera.Core.UI.Manager.UIManager>()!.GetUIEntity<Kestrel.UI.UIPLevelProgress>()!;
+        var coins = new List<CPickUpItem>();
+        Managers.Get<MWorld>()!.CurrentLevel.Value!.SceneObject.GetBehavioursInChildren(coins, includeInactive: true);
+
+        coins[0].Picked.Raise();
+        _host.Step(Frame);
+        Assert.Equal($"1/{coins.Count}", window.EnemyCounterText!.Text);
+        Assert.Equal(1f / coins.Count, progress.FillImage!.FillAmount, 4);
+    }
+
+    [Fact]
+    public void The_caption_names_the_bonus_run_and_the_stick_shows_where_the_finger_went_down()
+    {
+        var caption = Managers.Get<Tessera.Core.UI.Manager.UIManager>()!.GetUIEntity<Kestrel.UI.UIPLevelIndicator>()!;
+        Assert.Equal(Kestrel.UI.Look.HudText.BonusRun, caption.CurrentLevelText!.Text);
+
+        var stick = Managers.Get<Tessera.Core.UI.Manager.UIManager>()!.GetUIEntity<Kestrel.UI.UIPJoystick>()!.JoystickElement!;
+        Assert.False(stick.JoystickObject!.ActiveInHierarchy);
+        _input.Down(new Vector2(640f, 200f));
+        _host.Step(Frame);
+        _input.Move(new Vector2(640f, 300f));
+        _host.RunFrames(3, Frame);
+        Assert.True(stick.JoystickObject.ActiveInHierarchy, "no stick under the finger");
+        var centre = Kestrel.Tests.UI.ScreensRange.ScreenRect(stick.WholeJoystickRT!).Center;
+        Assert.Equal(640f, centre.X, 1);
+        _input.Up();
+        _host.RunFrames(2, Frame);
+        Assert.False(stick.JoystickObject.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void On_the_bonus_level_the_level_caption_goes_at_the_first_touch()
+    {
+        var caption = Managers.Get<Tessera.Core.UI.Manager.UIManager>()!.GetUIEntity<Kestrel.UI.UIPLevelIndicator>()!;
+        Assert.True(caption.CurrentLevelText!.Enabled);
+
+        _input.Down(new Vector2(640f, 300f));
+        _host.RunFrames(2, Frame);
+        _input.Up();
+        _host.RunFrames(2, Frame);
+        Assert.False(caption.CurrentLevelText.Enabled);
+        Assert.False(caption.CaptionObject!.ActiveSelf);
+    }
+
+    [Fact]
+    public void On_an_archery_level_a_touch_that_is_no_aim_leaves_the_level_caption()
+    {
+        var caption = Managers.Get<Tessera.Core.UI.Manager.UIManager>()!.GetUIEntity<Kestrel.UI.UIPLevelIndicator>()!;
+        MWorld.StartLevelOverride = 0;
+        _host.Await(Managers.Get<MWorld>()!.LoadLevel(), 600, Frame);
+        _host.RunFrames(2, Frame);
+        Assert.True(caption.CurrentLevelText!.Enabled);
+
+        _input.Down(new Vector2(640f, 300f));
+        _host.RunFrames(2, Frame);
+        _input.Up();
+        _host.RunFrames(2, Frame);
+        Assert.True(caption.CurrentLevelText.Enabled);
+    }
+
+    [Fact]
+    public void A_finger_dragged_up_is_the_joystick_and_walks_the_player_up_the_course()
+    {
+        Objects.FindFirst<ESCharacterMovement>()!.ExtraInput = null;
+        var start = Player.Transform.Position;
+        var at = new Vector2(400f, 300f);
+        _input.Down(at);
+        _host.Step(Frame);
+        for (int i = 0; i < 8; i++)
+        {
+            at += new Vector2(0f, 25f); // screen y grows upward
+            _input.Move(at);
+            _host.Step(Frame);
+        }
+
+        _host.RunFrames(20, Frame);
+        var moved = Player.Transform.Position - start;
+        Assert.True(moved.Z > 1.5f && MathF.Abs(moved.X) < 0.5f, $"the player moved by {moved}");
+
+        _input.Up();
+        _host.RunFrames(2, Frame);
+        var body = Player.GetBehaviour<Engine.Physics.RigidBody>()!;
+        Assert.Equal(0f, new Vector2(body.Velocity.X, body.Velocity.Z).Length(), 2);
+    }
+
+    [Fact]
+    public void Walking_the_course_collects_coins_and_the_finish_wins_the_level_once()
+    {
+        int picked = 0;
+        foreach (var coin in Objects.FindAllOf<CPickUpItem>())
+        {
+            coin.Picked.Subscribe(_ => picked++);
+        }
+
+        int wins = 0;
+        Events.WinConditionReached.Subscribe(_ => wins++);
+
+        // Straight up the middle: the first coins lie on the way.
+        _stick = new Vector2(0f, 1f);
+        _host.RunFrames(40, Frame);
+        Assert.True(picked >= 2, $"{picked} coins picked");
+
+        // Then onto the finish.
+        var finish = Objects.FindFirst<CFinishZone>()!;
+        Player.Transform.Position = finish.Transform.Position - new Vector3(0f, 0f, 3f);
+        _host.RunFrames(30, Frame);
+        Assert.Equal(1, wins);
+        Assert.True(finish.MoneyFountainsPS.TrueForAll(f => f.IsPlaying));
+        Assert.Empty(_logs.Problems);
+    }
+
+    [Fact]
+    public void Standing_under_fire_hurts_the_player_and_running_out_of_health_loses_the_level()
+    {
+        int losses = 0;
+        Events.LoseConditionReached.Subscribe(_ => losses++);
+        var health = Player.GetBehaviour<CHealth>()!;
+
+        // Beside the first turret, in its range and in its sight.
+        Player.Transform.Position = new Vector3(3f, 0f, 9f);
+        _host.RunFrames(90, Frame);
+        Assert.True(health.CurrentHealthAmount.Value < BonusPlayerTemplate.Health, "no bullet reached the player");
+        Assert.True(health.ProgressBarObject!.ActiveSelf);
+
+        Assert.True(_host.RunUntil(() => losses > 0, 60 * 30, Frame), $"health stays at {health.CurrentHealthAmount.Value}");
+        _host.RunFrames(30, Frame);
+        Assert.Equal(1, losses);
+        Assert.Equal(CharacterViewStates.Dead, Player.GetBehaviour<CCharacterView>()!.CurrentState.Value);
+        Assert.False(Player.GetBehaviour<CCharacterMovement>()!.Enabled);
+        Assert.Empty(_logs.Problems);
+    }
+
+    [Fact]
+    public void The_archery_view_on_a_bonus_level_looks_down_the_course_and_comes_back_without_trouble()
+    {
+        var gameplay = Objects.FindFirst<SGameplay>()!;
+        Assert.True(gameplay.IsRoundStarted);
+
+        gameplay.Values!.AskForFirstPerson();
+        _host.RunFrames(30, Frame);
+        var camera = Managers.Get<MCamera>()!.CamT;
+        Assert.True(camera.Position.Y > 1f && camera.Forward.Z > 0.8f, $"camera at {camera.Position} looking {camera.Forward}");
+
+        gameplay.Values!.BackToThirdPerson();
+        _host.RunFrames(30, Frame);
+        Assert.Empty(_logs.Problems);
+    }
+
+    public void Dispose()
+    {
+        MWorld.StartLevelOverride = null;
+        _logs.Dispose();
+        _host.Dispose();
+        try
+        {
+            Directory.Delete(_dataDirectory, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    private sealed class Vector3Comparer(float tolerance) : IEqualityComparer<Vector3>
+    {
+        public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
+
+        public int GetHashCode(Vector3 v) => 0;
+    }
+}
