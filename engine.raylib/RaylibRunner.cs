@@ -90,8 +90,10 @@ public static class RaylibRunner
             host.PrepareFirstPicture();
             BeginDrawing();
             renderer.Draw(host);
+            FrameTrace.Capture(GetRenderWidth(), GetRenderHeight());
             EndDrawing();
             StartupTrace.Mark("first frame");
+            FrameTrace.Shown();
 
             // The sound device opens after the first picture: nothing plays on it yet and opening it takes a while.
             if (audio.Backend is NullAudioBackend)
@@ -197,7 +199,9 @@ public static class RaylibRunner
 
             BeginDrawing();
             renderer.Draw(host);
+            FrameTrace.Capture(GetRenderWidth(), GetRenderHeight());
             EndDrawing(); // swaps, polls input and waits out the rest of the frame when paced
+            FrameTrace.Shown();
 
             if (benchmark && frame >= warmup)
             {

@@ -36,7 +36,12 @@ internal sealed class FrameLoop
     }
 
     /// <summary>The drawing stage alone (layout and draw lists), for a picture of the booted scene before its first step.</summary>
-    public void RunDrawingStage() => RunPhase(FramePhase.Drawing, 0f);
+    public void RunDrawingStage()
+    {
+        // Before the first step no module count has been taken; without one no module would draw.
+        _moduleCount = _host.Modules.Count;
+        RunPhase(FramePhase.Drawing, 0f);
+    }
 
     private void RunPhase(FramePhase phase, float unscaledDelta)
     {

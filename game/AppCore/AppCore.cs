@@ -65,6 +65,9 @@ public sealed class AppCore : MBWithLog
             await Managers.Get<MGame>()!.Screens.ShowMainWindow();
         }
 
+        // A press reaches the window from here on (the fade below lets touches through).
+        StartupTrace.Mark("taking input");
+
         await UIM.FadeOut(1f);
         UIM.SetFadeColor(Color.Black);
     }
