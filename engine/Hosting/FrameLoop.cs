@@ -28,8 +28,9 @@ internal sealed class FrameLoop
         for (var phase = FramePhase.Clocks; phase <= FramePhase.Drawing; phase++)
         {
             long start = Stopwatch.GetTimestamp();
+            long allocated = GC.GetAllocatedBytesForCurrentThread();
             RunPhase(phase, unscaledDelta);
-            Profile.Record(phase, Stopwatch.GetTimestamp() - start);
+            Profile.Record(phase, Stopwatch.GetTimestamp() - start, GC.GetAllocatedBytesForCurrentThread() - allocated);
         }
 
         Profile.EndFrame();
