@@ -10,12 +10,15 @@ namespace Kestrel.Benchmarks;
 /// on one shipped level under the built-in player, and over the frames of its rounds (level loads and round-end
 /// windows left out) reports the bytes a frame allocates, the frames that allocate, what each frame stage
 /// allocates and takes, the mean and 99th-percentile frame time, the collections, and the types the runtime
-/// samples (one sample per ~100 KB allocated).
-/// Run: <c>dotnet Kestrel.Benchmarks.dll alloc-probe [level] [frames]</c> (default level 5, 36,000 frames: ten minutes of play).
+/// samples (one sample per ~100 KB allocated, large objects apart) and why each collection happened.
+/// Run: <c>dotnet Kestrel.Benchmarks.dll alloc-probe [level] [frames]</c> (default level 5, 36,000 frames: ten
+/// minutes of play; level 0 plays the levels in turn).
 /// </summary>
 internal sealed class AllocationProbe : EventListener
 {
     private readonly Dictionary<string, int> _types = new();
+    private readonly Dictionary<string, int> _large = new();
+    private readonly Dictionary<string, int> _collections = new();
 
     public static void Run(string[] args)
     {
@@ -83,6 +86,16 @@ internal sealed class AllocationProbe : EventListener
         {
             Console.WriteLine($"  {n,5} samples  {type}");
         }
+
+        foreach (var (type, n) in probe._large.OrderByDescending(p => p.Value))
+        {
+            Console.WriteLine($"  {n,5} large-object samples  {type}");
+        }
+
+        foreach (var (why, n) in probe._collections.OrderByDescending(p => p.Value))
+        {
+            Console.WriteLine($"  {n,5} collections  {why}");
+        }
     }
 
     protected override void OnEventSourceCreated(EventSource source)
@@ -98,9 +111,19 @@ internal sealed class AllocationProbe : EventListener
         if (e.EventName == "GCAllocationTick_V4" && e.Payload is { } payload)
         {
             string type = payload[e.PayloadNames!.IndexOf("TypeName")]?.ToString() ?? "?";
-            lock (_types)
+            bool large = payload[e.PayloadNames!.IndexOf("AllocationKind")] is uint kind && kind == 1;
+            var table = large ? _large : _types;
+            lock (table)
             {
-                _types[type] = _types.GetValueOrDefault(type) + 1;
+                table[type] = table.GetValueOrDefault(type) + 1;
+            }
+        }
+        else if (e.EventName is "GCStart_V2" && e.Payload is { } start)
+        {
+            string why = $"gen {start[e.PayloadNames!.IndexOf("Depth")]}, reason {start[e.PayloadNames!.IndexOf("Reason")]}";
+            lock (_collections)
+            {
+                _collections[why] = _collections.GetValueOrDefault(why) + 1;
             }
         }
     }

@@ -12,7 +12,8 @@ namespace Kestrel.Benchmarks;
 /// <summary>
 /// The game a player runs, headless: the shipped scenes with every manager, the HUD and a shipped level, played by
 /// the built-in player through its finger at the window's 60 frames a second. Every round is played on the same
-/// level (after a win or a loss the next load takes it again), so a long run measures that level's play.
+/// level (after a win or a loss the next load takes it again), so a long run measures that level's play; level 0
+/// plays the levels in turn, as the autoplay run does.
 /// </summary>
 internal sealed class RealGame : IDisposable
 {
@@ -35,9 +36,9 @@ internal sealed class RealGame : IDisposable
             ScreenHeight = 1080,
             RandomSeed = seed,
         });
-        MWorld.StartLevelOverride = _levelIndex;
+        MWorld.StartLevelOverride = level > 0 ? _levelIndex : null;
         GameBoot.Boot(Host);
-        _player = Autoplayer.Start(finger, int.MaxValue, seed, steerLevels: false);
+        _player = Autoplayer.Start(finger, int.MaxValue, seed, steerLevels: level <= 0);
         if (!Host.RunUntil(static () => AppCore.AppCore.AppInitialized.Value, 600, Frame))
         {
             throw new InvalidOperationException("Start-up never finished.");
@@ -58,7 +59,11 @@ internal sealed class RealGame : IDisposable
     public void Step()
     {
         // Taken by the next level load, whichever way the round ended.
-        MWorld.StartLevelOverride ??= _levelIndex;
+        if (_levelIndex >= 0)
+        {
+            MWorld.StartLevelOverride ??= _levelIndex;
+        }
+
         Host.Step(Frame);
     }
 
