@@ -25,6 +25,7 @@ public sealed class CommandLine
           --frames N               stop after N frames
           --screenshot FILE        render, save a PNG to FILE after --frames frames (default 60), exit
           --benchmark-frames N     measure N frames, print mean and 99th-percentile frame time
+          --benchmark-warmup N     frames to run before measuring (default 60; the game in play needs about 300)
           --autoplay N             play N rounds with the built-in player (with --headless: no window, prints a balance table)
           --autoplay-report FILE   also write the balance table to FILE as JSON
           --seed N                 seed the game's and the built-in player's random (default 1 for autoplay)
@@ -67,6 +68,9 @@ public sealed class CommandLine
     public string? ScreenshotPath { get; private set; }
 
     public int? BenchmarkFrames { get; private set; }
+
+    /// <summary>Frames run before the benchmark measures (none: the window's default).</summary>
+    public int? BenchmarkWarmup { get; private set; }
 
     /// <summary>Rounds for the built-in player to play (none: a person plays).</summary>
     public int? AutoplayRounds { get; private set; }
@@ -204,6 +208,7 @@ public sealed class CommandLine
                 case "--frames":
                 case "--level":
                 case "--benchmark-frames":
+                case "--benchmark-warmup":
                     var text = Value();
                     if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1)
                     {
@@ -218,6 +223,10 @@ public sealed class CommandLine
                     else if (arg == "--level")
                     {
                         cmd.Level = n;
+                    }
+                    else if (arg == "--benchmark-warmup")
+                    {
+                        cmd.BenchmarkWarmup = n;
                     }
                     else
                     {
