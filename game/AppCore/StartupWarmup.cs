@@ -16,19 +16,20 @@ internal static class StartupWarmup
 {
     public static async Task Run(string assetsRoot)
     {
+        // About the same work in each frame: the first read of all also starts the serializer itself.
         Read<DevConfig>(assetsRoot);
-        Read<CoreConfig>(assetsRoot);
         Read<CameraConfig>(assetsRoot);
         Read<LevelsConfig>(assetsRoot);
         Read<UpgradesConfig>(assetsRoot);
         await Wait.NextFrame();
 
+        Read<CoreConfig>(assetsRoot);
         Read<CurvesConfig>(assetsRoot);
-        Read<SoundsConfig>(assetsRoot);
-        Read<VibrationsConfig>(assetsRoot);
         Read<UIConfig>(assetsRoot);
         await Wait.NextFrame();
 
+        Read<SoundsConfig>(assetsRoot);
+        Read<VibrationsConfig>(assetsRoot);
         Read<ColorSchemesConfig>(assetsRoot);
         Read<ColorScheme>(assetsRoot, "ColorScheme_Meadow");
         Read<DynamicDifficultyConfig>(assetsRoot);
@@ -42,7 +43,6 @@ internal static class StartupWarmup
     private static void Read<T>(string assetsRoot, string? name = null) where T : class
     {
         name ??= typeof(T).Name;
-
         var check = new ConfigCheck(name, new List<ConfigError>(), new List<ConfigError>());
         if (ContentFile.TryRead(assetsRoot, ConfigLoader.ConfigFolder, name, name, ConfigLoader.MaxFileBytes, check, out _, out var bytes))
         {
