@@ -81,11 +81,11 @@ internal sealed class SpriteAtlas : IDisposable
         var path = Path.Combine(_assets, "sprites", name + ".png");
         if (File.Exists(path))
         {
-            var texture = LoadTexture(path);
+            var image = LoadImage(path);
+            var texture = image.Width > 0 ? MipmappedTexture.From(image) : default;
+            UnloadImage(image);
             if (texture.Id != 0)
             {
-                GenTextureMipmaps(ref texture);
-                SetTextureFilter(texture, TextureFilter.Trilinear);
                 _textures[name] = texture;
                 return texture;
             }
@@ -124,8 +124,16 @@ internal sealed class SpriteAtlas : IDisposable
     private unsafe Texture2D LoadBuiltIn(string name)
     {
         var pixels = _cache.Pixels(name);
+        if (name != Sprites.Square)
+        {
+            var mipmapped = MipmappedTexture.FromPixels(pixels, SpriteShapes.Size, SpriteShapes.Size);
+            SetTextureWrap(mipmapped, TextureWrap.Clamp);
+            return mipmapped;
+        }
+
         fixed (byte* data = pixels)
         {
+            // Opaque white everywhere, so every filter samples the same white: no mipmaps needed.
             var image = new Image
             {
                 Data = data,
@@ -135,18 +143,7 @@ internal sealed class SpriteAtlas : IDisposable
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
             var texture = LoadTextureFromImage(image);
-            if (name == Sprites.Square)
-            {
-                // Opaque white everywhere, so every filter samples the same white: no mipmaps needed. The first
-                // mipmap build on a software GL costs tens of milliseconds, and this texture is in the first frame.
-                SetTextureFilter(texture, TextureFilter.Bilinear);
-            }
-            else
-            {
-                GenTextureMipmaps(ref texture);
-                SetTextureFilter(texture, TextureFilter.Trilinear);
-            }
-
+            SetTextureFilter(texture, TextureFilter.Bilinear);
             SetTextureWrap(texture, TextureWrap.Clamp);
             return texture;
         }
