@@ -16,7 +16,7 @@ namespace Engine.Raylib;
 internal sealed class RaylibRenderer : IDisposable
 {
     /// <summary>Pending pieces are made while the frame so far (since the last one was drawn) took less than this.</summary>
-    private const double PendingWorkBudgetMs = 25.0;
+    private const double PendingWorkBudgetMs = 45.0;
 
     private readonly SpriteAtlas _atlas;
     private readonly TextRenderer _text;

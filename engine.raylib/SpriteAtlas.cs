@@ -58,7 +58,10 @@ internal sealed class SpriteAtlas : IDisposable
             var name = names[_nextBuiltIn++];
             if (!_textures.ContainsKey(name))
             {
-                MakeBuiltIn(name);
+                // Drawn once, a transparent pixel in the corner: a software GL compiles its code for a texture's
+                // sampling on the first draw, which would otherwise fall on the first frame that shows it.
+                var texture = MakeBuiltIn(name);
+                DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), new Rectangle(0, 0, 1, 1), System.Numerics.Vector2.Zero, 0f, new Raylib_cs.Color(255, 255, 255, 0));
                 return true;
             }
         }
