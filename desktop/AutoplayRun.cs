@@ -37,6 +37,8 @@ internal static class AutoplayRun
         string? stuck = null;
         long allocatedAtWarm = 0;
         long framesAtWarm = 0;
+        int roundsAtWarm = 0;
+        var collectionsAtWarm = new int[3];
         while (!player.IsFinished && stuck is null && !host.HasQuit)
         {
             host.Step(Frame);
@@ -65,6 +67,11 @@ internal static class AutoplayRun
                 {
                     allocatedAtWarm = GC.GetAllocatedBytesForCurrentThread();
                     framesAtWarm = frames;
+                    roundsAtWarm = done;
+                    for (int g = 0; g < 3; g++)
+                    {
+                        collectionsAtWarm[g] = GC.CollectionCount(g);
+                    }
                 }
             }
 
@@ -81,6 +88,12 @@ internal static class AutoplayRun
         var leaks = LeakCheck.Of(snapshots);
         Console.WriteLine(leaks.Text);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{(frames > framesAtWarm ? allocated / (double)(frames - framesAtWarm) : 0):F0} bytes allocated per frame on average after the first turn, level loads included."));
+        if (snapshots.Count > 0)
+        {
+            // Collections the run had by itself after the first turn (nothing here forces one).
+            int roundsSince = player.Table.Rounds - roundsAtWarm;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Collections after the first turn, over {roundsSince} rounds: gen 0: {GC.CollectionCount(0) - collectionsAtWarm[0]}, gen 1: {GC.CollectionCount(1) - collectionsAtWarm[1]}, gen 2: {GC.CollectionCount(2) - collectionsAtWarm[2]}."));
+        }
         if (cmd.AutoplayReport is { } path)
         {
             File.WriteAllText(path, player.Table.ToJson());
@@ -102,12 +115,21 @@ internal static class AutoplayRun
         return player.IsFinished && errors.Count == 0 && !leaked ? 0 : 1;
     }
 
-    /// <summary>Live objects, pooled instances and the managed heap after a full collection, at one moment of a turn.</summary>
-    internal readonly record struct Snapshot(int Objects, int Pooled, long HeapBytes)
+    /// <summary>
+    /// Live objects, pooled instances, the managed heap the latest collection left alive and the resident memory,
+    /// at one moment of a turn. Nothing is collected to take it: the run keeps the collections it has by itself.
+    /// </summary>
+    internal readonly record struct Snapshot(int Objects, int Pooled, long HeapBytes, long ResidentBytes)
     {
-        public static Snapshot Take() => new(
-            Engine.Scenes.Objects.CountLiveObjects(),
-            Managers.Get<MPool>() is { } pool ? pool.MainPool.InstanceCount : 0,
-            GC.GetTotalMemory(forceFullCollection: true));
+        public static Snapshot Take()
+        {
+            var latest = GC.GetGCMemoryInfo(GCKind.Any);
+            long heap = latest.Index == 0 ? GC.GetTotalMemory(forceFullCollection: false) : latest.HeapSizeBytes - latest.FragmentedBytes;
+            return new(
+                Engine.Scenes.Objects.CountLiveObjects(),
+                Managers.Get<MPool>() is { } pool ? pool.MainPool.InstanceCount : 0,
+                heap,
+                Environment.WorkingSet);
+        }
     }
 }

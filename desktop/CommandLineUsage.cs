@@ -26,6 +26,7 @@ internal static class CommandLineUsage
           --frames N               stop after N frames
           --screenshot FILE        render, save a PNG to FILE after --frames frames (default 60), exit
           --benchmark-frames N     measure N frames, print mean and 99th-percentile frame time
+          --benchmark-warmup N     frames to run before measuring (default 60; the game in play needs about 300)
           --autoplay N             play N rounds with the built-in player (with --headless: no window, prints a balance table)
           --autoplay-report FILE   also write the balance table to FILE as JSON
           --autoplay-skill S       how the built-in player plays: novice or expert (default)

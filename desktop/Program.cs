@@ -299,6 +299,7 @@ static int Run(CommandLine cmd, DataPaths paths, string? screenshot, ILogSink co
         ScreenshotPath = screenshot,
         Frames = frameLimit,
         BenchmarkFrames = cmd.BenchmarkFrames,
+        BenchmarkWarmupFrames = cmd.BenchmarkWarmup ?? new WindowOptions().BenchmarkWarmupFrames,
         AssetsDirectory = Path.Combine(AppContext.BaseDirectory, "assets"),
     }, start: h =>
     {

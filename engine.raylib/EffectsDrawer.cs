@@ -254,15 +254,9 @@ internal sealed class EffectsDrawer : IDisposable
             }
         }
 
-        fixed (byte* data = pixels)
-        {
-            var image = new Image { Data = data, Width = SoftDiscSize, Height = SoftDiscSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            var texture = LoadTextureFromImage(image);
-            GenTextureMipmaps(ref texture);
-            SetTextureFilter(texture, TextureFilter.Trilinear);
-            SetTextureWrap(texture, TextureWrap.Clamp);
-            return texture;
-        }
+        var texture = MipmappedTexture.FromPixels(pixels, SoftDiscSize, SoftDiscSize);
+        SetTextureWrap(texture, TextureWrap.Clamp);
+        return texture;
     }
 
     /// <summary>Across the ribbon at point i: perpendicular to the path and to the view.</summary>

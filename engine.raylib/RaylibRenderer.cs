@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Engine.Hosting;
 using Engine.Mathematics;
 using Engine.Rendering;
@@ -14,7 +15,8 @@ namespace Engine.Raylib;
 /// </summary>
 internal sealed class RaylibRenderer : IDisposable
 {
-    private const int PendingWorkFromFrame = 3;
+    /// <summary>Pending pieces are made while the frame so far (since the last one was drawn) took less than this.</summary>
+    private const double PendingWorkBudgetMs = 45.0;
 
     private readonly SpriteAtlas _atlas;
     private readonly TextRenderer _text;
@@ -23,6 +25,7 @@ internal sealed class RaylibRenderer : IDisposable
     private readonly CanvasDrawer _canvases;
     private readonly VatDrawer _vat;
     private int _framesDrawn;
+    private long _lastDrawn;
 
     public RaylibRenderer(string assetsDirectory)
     {
@@ -69,13 +72,28 @@ internal sealed class RaylibRenderer : IDisposable
             _canvases.DrawScreenCanvases(ui, height);
         }
 
-        // What the loading screen did not need is made one piece a frame once start-up's first frames are
-        // through (the first mipmap build alone costs tens of milliseconds on a software GL), so that no later
-        // frame stalls on it.
-        if (++_framesDrawn > PendingWorkFromFrame && !_atlas.MakeOnePending() && !_text.BakeOnePending())
+        // What the first picture did not need is made in the loading screen's frames, piece by piece while the
+        // frame has time to spare (the first mipmap build alone costs tens of milliseconds on a software GL), so
+        // that neither a loading frame nor the first frame of the level stalls on it.
+        if (_framesDrawn++ > 0)
         {
-            _effects.Prepare();
+            while (Stopwatch.GetElapsedTime(_lastDrawn).TotalMilliseconds < PendingWorkBudgetMs && MakeOnePending())
+            {
+            }
         }
+
+        _lastDrawn = Stopwatch.GetTimestamp();
+    }
+
+    private bool MakeOnePending()
+    {
+        if (_atlas.MakeOnePending() || _text.BakeOnePending())
+        {
+            return true;
+        }
+
+        _effects.Prepare();
+        return false;
     }
 
     public void Dispose()

@@ -96,8 +96,10 @@ public static class RaylibRunner
             host.PrepareFirstPicture();
             BeginDrawing();
             renderer.Draw(host);
+            FrameTrace.Capture(GetRenderWidth(), GetRenderHeight());
             EndDrawing();
             StartupTrace.Mark("first frame");
+            FrameTrace.Shown();
 
             // The sound device opens after the first picture: nothing plays on it yet and opening it takes a while.
             if (audio.Backend is NullAudioBackend)
@@ -205,9 +207,11 @@ public static class RaylibRunner
             if (!minimised)
             {
                 renderer.Draw(host);
+                FrameTrace.Capture(GetRenderWidth(), GetRenderHeight());
             }
 
             EndDrawing(); // swaps, polls input and waits out the rest of the frame when paced
+            FrameTrace.Shown();
 
             if (benchmark && frame >= warmup)
             {

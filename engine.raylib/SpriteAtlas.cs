@@ -58,7 +58,10 @@ internal sealed class SpriteAtlas : IDisposable
             var name = names[_nextBuiltIn++];
             if (!_textures.ContainsKey(name))
             {
-                MakeBuiltIn(name);
+                // Drawn once, a transparent pixel in the corner: a software GL compiles its code for a texture's
+                // sampling on the first draw, which would otherwise fall on the first frame that shows it.
+                var texture = MakeBuiltIn(name);
+                DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), new Rectangle(0, 0, 1, 1), System.Numerics.Vector2.Zero, 0f, new Raylib_cs.Color(255, 255, 255, 0));
                 return true;
             }
         }
@@ -81,11 +84,11 @@ internal sealed class SpriteAtlas : IDisposable
         var path = Path.Combine(_assets, "sprites", name + ".png");
         if (File.Exists(path))
         {
-            var texture = LoadTexture(path);
+            var image = LoadImage(path);
+            var texture = image.Width > 0 ? MipmappedTexture.From(image) : default;
+            UnloadImage(image);
             if (texture.Id != 0)
             {
-                GenTextureMipmaps(ref texture);
-                SetTextureFilter(texture, TextureFilter.Trilinear);
                 _textures[name] = texture;
                 return texture;
             }
@@ -124,8 +127,16 @@ internal sealed class SpriteAtlas : IDisposable
     private unsafe Texture2D LoadBuiltIn(string name)
     {
         var pixels = _cache.Pixels(name);
+        if (name != Sprites.Square)
+        {
+            var mipmapped = MipmappedTexture.FromPixels(pixels, SpriteShapes.Size, SpriteShapes.Size);
+            SetTextureWrap(mipmapped, TextureWrap.Clamp);
+            return mipmapped;
+        }
+
         fixed (byte* data = pixels)
         {
+            // Opaque white everywhere, so every filter samples the same white: no mipmaps needed.
             var image = new Image
             {
                 Data = data,
@@ -135,18 +146,7 @@ internal sealed class SpriteAtlas : IDisposable
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
             var texture = LoadTextureFromImage(image);
-            if (name == Sprites.Square)
-            {
-                // Opaque white everywhere, so every filter samples the same white: no mipmaps needed. The first
-                // mipmap build on a software GL costs tens of milliseconds, and this texture is in the first frame.
-                SetTextureFilter(texture, TextureFilter.Bilinear);
-            }
-            else
-            {
-                GenTextureMipmaps(ref texture);
-                SetTextureFilter(texture, TextureFilter.Trilinear);
-            }
-
+            SetTextureFilter(texture, TextureFilter.Bilinear);
             SetTextureWrap(texture, TextureWrap.Clamp);
             return texture;
         }

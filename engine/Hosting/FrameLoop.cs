@@ -28,15 +28,21 @@ internal sealed class FrameLoop
         for (var phase = FramePhase.Clocks; phase <= FramePhase.Drawing; phase++)
         {
             long start = Stopwatch.GetTimestamp();
+            long allocated = GC.GetAllocatedBytesForCurrentThread();
             RunPhase(phase, unscaledDelta);
-            Profile.Record(phase, Stopwatch.GetTimestamp() - start);
+            Profile.Record(phase, Stopwatch.GetTimestamp() - start, GC.GetAllocatedBytesForCurrentThread() - allocated);
         }
 
         Profile.EndFrame();
     }
 
     /// <summary>The drawing stage alone (layout and draw lists), for a picture of the booted scene before its first step.</summary>
-    public void RunDrawingStage() => RunPhase(FramePhase.Drawing, 0f);
+    public void RunDrawingStage()
+    {
+        // Before the first step no module count has been taken; without one no module would draw.
+        _moduleCount = _host.Modules.Count;
+        RunPhase(FramePhase.Drawing, 0f);
+    }
 
     private void RunPhase(FramePhase phase, float unscaledDelta)
     {

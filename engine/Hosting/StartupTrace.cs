@@ -9,7 +9,8 @@ namespace Engine.Hosting;
 /// </summary>
 public static class StartupTrace
 {
-    private static readonly bool Enabled = Environment.GetEnvironmentVariable("KESTREL_STARTUP_TRACE") is { Length: > 0 };
+    /// <summary>Whether the milestones are printed; a window then also prints what its first frames show.</summary>
+    public static readonly bool Enabled = Environment.GetEnvironmentVariable("KESTREL_STARTUP_TRACE") is { Length: > 0 };
     private static DateTime _processStart;
 
     /// <summary>Prints "startup: &lt;ms&gt; &lt;what&gt;" when tracing is on.</summary>

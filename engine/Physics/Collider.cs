@@ -129,6 +129,10 @@ public abstract class Collider : Behaviour, IPoseListener
 
     internal Vector3 SpareDims { get; set; }
 
+    // The simulated static body this collider last stood in, shapeless, kept so that enabling it again (a hitbox
+    // switched on for each aim, a pooled object) builds no new body; it leaves the world with the collider.
+    internal JBody? ParkedStaticBody { get; set; }
+
     /// <summary>Bumped when a parameter (size, centre, trigger) changes or the collider registers again.</summary>
     internal int ParamsVersion { get; private set; }
 
@@ -237,6 +241,7 @@ public abstract class Collider : Behaviour, IPoseListener
 
     protected override void OnDestroy()
     {
+        Module?.ReleaseParkedStatic(this);
         _entered?.Dispose();
         _exited?.Dispose();
     }

@@ -32,6 +32,13 @@ public static class Physics
         set => M.QueriesHitTriggers = value;
     }
 
+    /// <summary>
+    /// Puts what changed since the last physics step (colliders and bodies enabled, moved or resized, joints) into
+    /// the simulation now rather than at the next step: a level load calls it, so that building the level's
+    /// simulated bodies is part of the load and not of the first frame played on it.
+    /// </summary>
+    public static void SyncPending() => M.SyncPending();
+
     public static int BodyCount => M.BodyCount;
 
     public static int ColliderCount => M.ColliderCount;

@@ -121,6 +121,8 @@ public sealed class PhysicsModule : EngineModule
 
     public bool GetIgnoreLayerCollision(int a, int b) => !LayerMatrix.Collide(a, b);
 
+    internal void SyncPending() => _sync.PushToSimulation(Host.Clock.FixedDeltaTime);
+
     public override void PhysicsStep(float dt)
     {
         _sync.PushToSimulation(dt);
@@ -325,6 +327,21 @@ public sealed class PhysicsModule : EngineModule
 
         body.ParkedSim = null;
         ParkedBodyCount--;
+        if (!_world.IsDisposed)
+        {
+            _world.Remove(sim);
+        }
+    }
+
+    /// <summary>A destroyed collider's parked static body leaves the world.</summary>
+    internal void ReleaseParkedStatic(Collider c)
+    {
+        if (c.ParkedStaticBody is not { } sim)
+        {
+            return;
+        }
+
+        c.ParkedStaticBody = null;
         if (!_world.IsDisposed)
         {
             _world.Remove(sim);

@@ -132,7 +132,11 @@ internal sealed class SimulationSync
         var sim = c.SimBody!;
         if (c.SimOwnsBody)
         {
-            _world.Remove(sim);
+            // Parked, shapeless: it takes no part in the simulation until the collider stands in it again.
+            sim.RemoveShape(c.SimShape, MassInertiaUpdateMode.Preserve);
+            c.ParkedStaticBody = sim;
+            c.SpareShape = c.SimShape;
+            c.SpareDims = c.SimDims;
         }
         else if (c.BoundBody is { } body && ReferenceEquals(body.Sim, sim))
         {
@@ -321,7 +325,7 @@ internal sealed class SimulationSync
         }
 
         ReleaseShape(c);
-        var compound = TakeCompoundShape(c, dims, local, localRot);
+        var compound = TakeShape(c, dims, local.ToJitter(), JMatrix.CreateFromQuaternion(localRot.ToJitter()));
         body.Sim!.AddShape(compound, MassInertiaUpdateMode.Preserve);
         body.MassDirty = true;
         c.SimBody = body.Sim;
@@ -351,8 +355,9 @@ internal sealed class SimulationSync
         }
 
         ReleaseShape(c);
-        var own = _world.CreateRigidBody();
-        var shape = new ColliderShape(c, c.CreateSimulationShape(), JVector.Zero, JMatrix.Identity);
+        var own = c.ParkedStaticBody ?? _world.CreateRigidBody();
+        c.ParkedStaticBody = null;
+        var shape = TakeShape(c, dims, JVector.Zero, JMatrix.Identity);
         own.AddShape(shape, MassInertiaUpdateMode.Preserve);
         own.Position = c.WorldCenter.ToJitter();
         own.Orientation = c.WorldRotation.ToJitter();
@@ -366,18 +371,17 @@ internal sealed class SimulationSync
     }
 
     /// <summary>The collider's kept shape placed anew when its size still fits, else a new one.</summary>
-    private static ColliderShape TakeCompoundShape(Collider c, Vector3 dims, Vector3 local, Quaternion localRot)
+    private static ColliderShape TakeShape(Collider c, Vector3 dims, JVector translation, JMatrix orientation)
     {
-        var orientation = JMatrix.CreateFromQuaternion(localRot.ToJitter());
         if (c.SpareShape is { } spare && c.SpareDims == dims)
         {
             c.SpareShape = null;
-            spare.Translation = local.ToJitter();
+            spare.Translation = translation;
             spare.Transformation = orientation;
             return spare;
         }
 
         c.SpareShape = null;
-        return new ColliderShape(c, c.CreateSimulationShape(), local.ToJitter(), orientation);
+        return new ColliderShape(c, c.CreateSimulationShape(), translation, orientation);
     }
 }

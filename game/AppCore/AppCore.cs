@@ -57,15 +57,21 @@ public sealed class AppCore : MBWithLog
 
         // Play begins from the main window's play button: over the level loaded at start-up, or (without a level
         // loaded at start-up) before any level.
+        // A press reaches the window from the trace's "taking input" on (the fade lets touches through).
         if (AppParameters.LoadLevelInMenu && !AppParameters.StartOnMainWindow)
         {
             await UIM.ShowWindow<UIWGameplay>(true);
+            StartupTrace.Mark("taking input");
             await UIM.FadeOut(1f);
         }
         else
         {
             // The main window fades in while the level is uncovered under it.
-            await Task.WhenAll(Managers.Get<MGame>()!.Screens.ShowMainWindow(), UIM.FadeOut(1f));
+            var shown = Managers.Get<MGame>()!.Screens.ShowMainWindow();
+            var uncovered = UIM.FadeOut(1f);
+            await shown;
+            StartupTrace.Mark("taking input");
+            await uncovered;
         }
 
         UIM.SetFadeColor(Color.Black);

@@ -54,6 +54,7 @@ public sealed class AppLoader : MBWithLog
         _dots = Routines.Start(LoadingText(), SceneObject);
         _cg = GetBehaviour<CanvasGroup>();
         await Wait.NextFrame();
+        await StartupWarmup.Run(AssetPaths.DefaultRoot);
         await SceneManager.LoadSceneAsync(MainSceneName);
         await Wait.NextFrame();
         await Wait.Until(static () => AppCore.AppInitialized.Value);

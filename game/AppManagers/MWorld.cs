@@ -92,6 +92,9 @@ public sealed class MWorld : Manager<MWorld>
             await Operations.Run<OnLevelLoadedOperation>();
         }
 
+        // The level's colliders and the archers' joints go into the simulation with the load, not in the first
+        // frame of the round it launches.
+        Engine.Physics.Physics.SyncPending();
         LevelLoaded.Value = true;
     }
 

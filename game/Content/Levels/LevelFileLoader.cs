@@ -92,6 +92,12 @@ public sealed class LevelFileLoader
         return new LevelDefinition(file, data, navigation) { Weapons = weapons };
     }
 
+    /// <summary>
+    /// Reads the file and discards it: the serializer builds its readers for the level format on first use,
+    /// which start-up does ahead, in a frame of its own. Problems are left for the real load to report.
+    /// </summary>
+    internal void ReadAhead(string name) => Read(name, new ConfigCheck(FileOf(name), new List<ConfigError>(), new List<ConfigError>()));
+
     private LevelFile? Read(string name, ConfigCheck check) =>
         ContentFile.TryRead(
             Folder ?? AssetsRoot,

@@ -49,6 +49,20 @@ public sealed class StartupScreenTests : IDisposable
     }
 
     [Fact]
+    public void The_first_picture_before_any_step_is_the_loading_screen_with_its_title_and_text()
+    {
+        _host = EngineHost.CreateHeadless();
+        _logs = new LogCapture();
+        GameBoot.Boot(_host);
+
+        _host.PrepareFirstPicture();
+
+        var texts = _host.GetModule<UIModule>()!.DrawItems.Select(static i => i.Graphic).OfType<TextLabel>().Select(static t => t.Text).ToList();
+        Assert.Contains("KESTREL", texts);
+        Assert.Contains("Loading", texts);
+    }
+
+    [Fact]
     public void A_manager_that_cannot_start_turns_the_loading_screen_into_a_message_naming_the_log()
     {
         var root = Path.Combine(Path.GetTempPath(), "kestrel-startup-" + Guid.NewGuid().ToString("N"));
