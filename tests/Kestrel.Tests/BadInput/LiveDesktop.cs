@@ -47,7 +47,16 @@ public sealed class LiveDesktop : IDisposable
     /// <summary>Starts the shipped program with <paramref name="args"/> (headless ones: no window can open in a test).</summary>
     public static LiveDesktop Start(params string[] args)
     {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        // A test run started in the background (as `cmd &` in a script) ignores SIGINT, and a child inherits that, so
+        // the game would never hear the signal it is tested on: env puts the signals back to their defaults, then
+        // runs the game in its own place (the same process).
+        var start = new ProcessStartInfo(OperatingSystem.IsLinux() ? "env" : "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (OperatingSystem.IsLinux())
+        {
+            start.ArgumentList.Add("--default-signal=INT,TERM,HUP");
+            start.ArgumentList.Add("dotnet");
+        }
+
         start.ArgumentList.Add(DesktopRun.ShippedProgram);
         foreach (var arg in args)
         {
