@@ -16,6 +16,9 @@ public static class Pool
 
     public static void Despawn(SceneObject target) => Find()?.Despawn(target);
 
+    /// <summary>Builds free instances until the template has <paramref name="total"/> in all, those out included.</summary>
+    public static void WarmTotal(Template target, int total) => Find()?.MainPool.WarmTotal(target, total);
+
     public static void Despawn(Behaviour target) => Find()?.Despawn(target);
 
     private static MPool? Find()
