@@ -81,6 +81,24 @@ public sealed class SpawnPool : Behaviour, IDestroyListener
         }
     }
 
+    /// <summary>
+    /// Makes free instances until the template has <paramref name="total"/> in all, those out included: a count
+    /// of what can be out at once, which instances still out from earlier use do not raise.
+    /// </summary>
+    public void WarmTotal(Template template, int total)
+    {
+        int spawned = 0;
+        foreach (var obj in _spawned)
+        {
+            if (ReferenceEquals(_templateOf[obj], template))
+            {
+                spawned++;
+            }
+        }
+
+        Warm(template, total - spawned);
+    }
+
     protected override void OnDestroy()
     {
         _created.Clear();

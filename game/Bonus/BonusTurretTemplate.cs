@@ -21,6 +21,12 @@ public static class BonusTurretTemplate
     public const string SparkName = "BonusSpark";
     public const string MuzzleName = "Muzzle";
 
+    /// <summary>Seconds a muzzle flash shows before it goes back to the pool.</summary>
+    public const float MuzzleFlashSeconds = 0.3f;
+
+    /// <summary>Seconds the sparks of a bullet's end show before they go back to the pool.</summary>
+    public const float SparkSeconds = 0.6f;
+
     /// <summary>What stops a bullet as a wall.</summary>
     public const int BulletWalls = (1 << GameLayers.Walls) | (1 << GameLayers.Ground) | (1 << GameLayers.Floor);
 
@@ -57,6 +63,9 @@ public static class BonusTurretTemplate
         shooter.BulletSpawnPointT = muzzle;
         shooter.BulletPrefab = Bullet;
         shooter.MuzzleFxPrefab = MuzzleFlash;
+        shooter.MuzzleFxSeconds = MuzzleFlashSeconds;
+        shooter.BulletEndFxPrefab = Spark;
+        shooter.BulletEndFxSeconds = SparkSeconds;
         var targeting = root.AddBehaviour<CTargeting>();
         targeting.TargetGroupsIndexes.Clear();
         targeting.TargetGroupsIndexes.Add(BonusPlayerTemplate.PlayerGroup);
@@ -93,7 +102,7 @@ public static class BonusTurretTemplate
 
     private static void BuildMuzzleFlash(SceneObject root)
     {
-        root.AddBehaviour<DespawnInTime>().DespawnTime = 0.3f;
+        root.AddBehaviour<DespawnInTime>().DespawnTime = MuzzleFlashSeconds;
         var flash = BlockParts.Burst(root.Transform, "Flash", 8, Engine.Rendering.EmitShape.Cone, lifetime: (0.08f, 0.15f), speed: (1f, 3f), size: (0.2f, 0.35f));
 
         // A cone sprays about its object's up; turned so that up is the muzzle's forward.
@@ -106,7 +115,7 @@ public static class BonusTurretTemplate
 
     private static void BuildSpark(SceneObject root)
     {
-        root.AddBehaviour<DespawnInTime>().DespawnTime = 0.6f;
+        root.AddBehaviour<DespawnInTime>().DespawnTime = SparkSeconds;
         var sparks = BlockParts.Burst(root.Transform, "Sparks", 10, Engine.Rendering.EmitShape.Sphere, lifetime: (0.15f, 0.35f), speed: (1.5f, 4f), size: (0.05f, 0.1f));
         sparks.Additive = true;
         sparks.Sprite = Sprites.Diamond;

@@ -20,6 +20,17 @@ public sealed class CBulletShooter : EntityComponent<CBulletShooter>
 
     public Template? MuzzleFxPrefab { get; set; }
 
+    /// <summary>Seconds a muzzle flash shows.</summary>
+    public float MuzzleFxSeconds { get; set; }
+
+    /// <summary>
+    /// The effect the bullets leave where they end, and the seconds it shows: with the bullets and the flashes,
+    /// built for the most that can be out at once when the shooter arrives (see <see cref="ShooterPoolBudget"/>).
+    /// </summary>
+    public Template? BulletEndFxPrefab { get; set; }
+
+    public float BulletEndFxSeconds { get; set; }
+
     /// <summary>Seconds until the next shot may be fired.</summary>
     public ReactiveProperty<float> CurrentShootCooldown { get; } = new(0f);
 

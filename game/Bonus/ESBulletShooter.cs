@@ -22,6 +22,9 @@ public sealed class ESBulletShooter : OnEntitySystem
     private readonly List<CBulletShooter> _shooters = new(128);
     private readonly List<(Transform Fx, Transform Muzzle)> _muzzleFxs = new(MuzzleWatchCapacity);
 
+    // What the registered shooters' bullets, end effects and flashes can have out at once.
+    private readonly PoolReservations _pooled = new();
+
     /// <summary>
     /// Fires one shot of <paramref name="entity"/>'s weapon from <paramref name="source"/> at <paramref name="target"/>:
     /// a single bullet, or a fan spread evenly about the aimed direction. Shots are horizontal.
@@ -94,6 +97,7 @@ public sealed class ESBulletShooter : OnEntitySystem
         shooter.ShootingAt = null;
         shooter.FirstShotWait = -1f;
         _shooters.Add(shooter);
+        ReservePool(shooter, +1);
         targeting.CurrentTarget.Subscribe((System: this, Shooter: shooter), static (target, st) => st.System.OnTargetChanged(st.Shooter, target)).AddToEntityDisposable(this, entity);
     }
 
@@ -104,7 +108,10 @@ public sealed class ESBulletShooter : OnEntitySystem
             shooter.Shooting = false;
             shooter.ShootingAt = null;
             shooter.FirstShotWait = -1f;
-            _shooters.Remove(shooter);
+            if (_shooters.Remove(shooter))
+            {
+                ReservePool(shooter, -1);
+            }
         }
     }
 
@@ -112,6 +119,7 @@ public sealed class ESBulletShooter : OnEntitySystem
     {
         _shooters.Clear();
         _muzzleFxs.Clear();
+        _pooled.Clear();
     }
 
     protected override void OnSystemUpdate()
@@ -158,6 +166,19 @@ public sealed class ESBulletShooter : OnEntitySystem
             fx.Position = muzzle.Position;
             fx.Rotation = muzzle.Rotation;
         }
+    }
+
+    private void ReservePool(CBulletShooter shooter, int sign)
+    {
+        if (shooter.FirePreset is not { } preset)
+        {
+            return;
+        }
+
+        var budget = ShooterPoolBudget.For(preset, shooter.BulletEndFxSeconds, shooter.MuzzleFxSeconds, Time.MaximumDeltaTime);
+        _pooled.Change(shooter.BulletPrefab, sign * budget.Bullets);
+        _pooled.Change(shooter.BulletEndFxPrefab, sign * budget.EndEffects);
+        _pooled.Change(shooter.MuzzleFxPrefab, sign * budget.MuzzleFlashes);
     }
 
     private void OnTargetChanged(CBulletShooter shooter, CShootingTarget? target)

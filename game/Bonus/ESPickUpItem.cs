@@ -24,6 +24,10 @@ public sealed class ESPickUpItem : OnEntitySystem
     private readonly List<(CPickUpItem Item, CDistanceToPlayer Distance)> _items = new(64);
     private readonly Action<CPickUpItem, Collider> _onEnter;
 
+    // A collection effect for every item still to be collected: a run can sweep up a row of them within the
+    // time one effect shows, so the level's items bound what can show at once.
+    private readonly PoolReservations _pooled = new();
+
     public ESPickUpItem() => _onEnter = OnEnter;
 
     public PlayerTracker Player { get; } = new();
@@ -76,6 +80,7 @@ public sealed class ESPickUpItem : OnEntitySystem
         item.Pulling = false;
         item.EnterHandler = _onEnter;
         _items.Add((item, distance));
+        _pooled.Change(item.PickUpFxPrefab, +1);
     }
 
     protected override void OnEntityUnregistered(Entity entity)
@@ -92,12 +97,17 @@ public sealed class ESPickUpItem : OnEntitySystem
             {
                 _items[i] = _items[^1];
                 _items.RemoveAt(_items.Count - 1);
+                _pooled.Change(item.PickUpFxPrefab, -1);
                 break;
             }
         }
     }
 
-    protected override void OnSystemDisable() => _items.Clear();
+    protected override void OnSystemDisable()
+    {
+        _items.Clear();
+        _pooled.Clear();
+    }
 
     protected override void OnSystemUpdate()
     {

@@ -224,6 +224,7 @@ public sealed class SGameplay : BaseSystem
         int enemyCount = parts.Director.SetUp(level);
         parts.FirstPerson.WarmArrows(HitRules.MaxStuckArrows + (config.ArrowsToKillEnemy * enemyCount) + 2);
         parts.Effects.Resolve();
+        parts.Effects.WarmFor(level.Root, enemyCount);
         services.LevelProgress.Value = (0, enemyCount); // the level's count, once its enemies are set up
 
         Events.RoundSetUp.Raise();

@@ -29,6 +29,9 @@ public static class Pool
 
     public static void Despawn(SceneObject target) => Find()?.Despawn(target.Transform);
 
+    /// <summary>Builds free instances until the template has <paramref name="total"/> in all, those out included.</summary>
+    public static void WarmTotal(Template target, int total) => Find()?.WarmTotal(target, total);
+
     public static void Despawn(Behaviour target) => Find()?.Despawn(target.Transform);
 
     private static SpawnPool? Find()

@@ -12,6 +12,7 @@ namespace Kestrel.Gameplay.Hits;
 public sealed class HitEffects
 {
     private readonly RoundContext _round;
+    private readonly List<Explosive> _explosives = new();
 
     public HitEffects(RoundContext round) => _round = round;
 
@@ -33,6 +34,32 @@ public sealed class HitEffects
         ExplosionFX = FindTemplate(config.ExplosionFXPrefab);
         DeadEnemyMaterial = FindMaterial(config.DeadEnemyMaterial);
         ShockedEnemyMaterial = FindMaterial(config.ShockedEnemyMaterial);
+    }
+
+    /// <summary>
+    /// Builds, while the level loads, every hit effect its round can show at once, so that none is built in the
+    /// middle of a battle: a puff for every arrow that can strike a living archer (a wound or the kill), a
+    /// head-shot label for every archer, a blast for every keg.
+    /// </summary>
+    public void WarmFor(SceneObject levelRoot, int enemies)
+    {
+        var pool = _round.Services.Pool;
+        if (EnemyHitFX is { } puff)
+        {
+            pool.WarmTotal(puff, enemies * Math.Max(1, _round.Config.ArrowsToKillEnemy));
+        }
+
+        if (HeadshotTextFX is { } label)
+        {
+            pool.WarmTotal(label, enemies);
+        }
+
+        if (ExplosionFX is { } blast)
+        {
+            levelRoot.GetBehavioursInChildren(_explosives);
+            pool.WarmTotal(blast, _explosives.Count);
+            _explosives.Clear();
+        }
     }
 
     public void Spawn(Template? effect, Vector3 position, Quaternion rotation)

@@ -99,6 +99,20 @@ public sealed class SpawnPoolTests : HostTest
         }
     }
 
+    [Fact]
+    public void Warming_to_a_total_counts_the_instances_still_out_and_never_shrinks_the_pool()
+    {
+        var out1 = _pool.Spawn(Arrow);
+        _pool.Spawn(Arrow);
+        _pool.WarmTotal(Arrow, 5);
+        Assert.Equal((5, 3), (_pool.InstanceCount, _pool.FreeCount(Arrow)));
+
+        _pool.Despawn(out1);
+        _pool.WarmTotal(Arrow, 5);
+        _pool.WarmTotal(Arrow, 2);
+        Assert.Equal((5, 4), (_pool.InstanceCount, _pool.FreeCount(Arrow)));
+    }
+
     private sealed class PoseRecorder : Behaviour
     {
         public Vector3 PoseAtEnable { get; private set; }

@@ -258,6 +258,49 @@ public sealed class BonusLevelTests : IDisposable
     }
 
     [Fact]
+    public void The_turrets_bullets_sparks_and_flashes_are_built_with_the_level_and_none_under_fire()
+    {
+        var pool = Managers.Get<MPool>()!.MainPool;
+        int Built(Engine.Scenes.Template t) => pool.CreatedCount(t);
+        var atLoad = (Built(BonusTurretTemplate.Bullet), Built(BonusTurretTemplate.Spark), Built(BonusTurretTemplate.MuzzleFlash));
+
+        // Five shotgun turrets: nine bullets, nine sparks (at the longest frame) and a flash each.
+        Assert.Equal((45, 45, 5), atLoad);
+
+        // Between the first two turrets, then beside the first, under fire until the run is lost.
+        int losses = 0;
+        Events.LoseConditionReached.Subscribe(_ => losses++);
+        Player.Transform.Position = new Vector3(0f, 0f, 14.5f);
+        _host.RunFrames(60, Frame);
+        Player.Transform.Position = new Vector3(3f, 0f, 9f);
+        Assert.True(_host.RunUntil(() => losses > 0, 60 * 30, Frame), "the turrets never won");
+        _host.RunFrames(60, Frame);
+        Assert.Equal(atLoad, (Built(BonusTurretTemplate.Bullet), Built(BonusTurretTemplate.Spark), Built(BonusTurretTemplate.MuzzleFlash)));
+        Assert.Empty(_logs.Problems);
+    }
+
+    [Fact]
+    public void A_sparkle_for_every_coin_is_built_with_the_level_and_none_while_the_coins_are_swept_up()
+    {
+        var pool = Managers.Get<MPool>()!.MainPool;
+        int coins = Objects.FindAllOf<CPickUpItem>().Count();
+        int atLoad = pool.CreatedCount(BonusPickUpTemplate.Burst);
+        Assert.Equal(14, coins);
+        Assert.Equal(coins, atLoad);
+
+        int picked = 0;
+        foreach (var coin in Objects.FindAllOf<CPickUpItem>())
+        {
+            coin.Picked.Subscribe(_ => picked++);
+        }
+
+        _stick = new Vector2(0f, 1f);
+        _host.RunFrames(40, Frame);
+        Assert.True(picked >= 2, $"{picked} coins picked");
+        Assert.Equal(atLoad, pool.CreatedCount(BonusPickUpTemplate.Burst));
+    }
+
+    [Fact]
     public void The_archery_view_on_a_bonus_level_looks_down_the_course_and_comes_back_without_trouble()
     {
         var gameplay = Objects.FindFirst<SGameplay>()!;
