@@ -46,7 +46,16 @@ public abstract class OnEntitySystem : BaseSystem
     public void AddToEntityDisposable(Entity entity, IDisposable disposable)
     {
         LifetimeDisposables.Add(disposable);
-        _archetype?.GetEntityDisposable(entity)?.Add(disposable);
+        if (_archetype?.GetEntityDisposable(entity) is not { } bag)
+        {
+            return;
+        }
+
+        bag.Add(disposable);
+
+        // When the entity leaves, the system's bag lets go of the disposable too: otherwise it keeps the
+        // subscriptions of every entity that ever passed through, and all they reach, for the system's whole life.
+        bag.Add(Disposable.Create((Lifetime: LifetimeDisposables, Item: disposable), static s => s.Lifetime.Remove(s.Item)));
     }
 
     protected virtual void OnEntityRegistered(Entity entity)

@@ -161,6 +161,25 @@ public sealed class SystemDeliveryTests : EcsTest
     }
 
     [Fact]
+    public void The_system_lets_go_of_an_entity_disposable_once_the_entity_has_left()
+    {
+        var system = NewSystem<SysA>();
+        int before = system.LifetimeDisposables.Count;
+
+        // Many arrivals and departures: the system's bag must not keep what each departed entity held.
+        for (int i = 0; i < 20; i++)
+        {
+            var entity = NewEntity("Passing" + i, typeof(CA)).GetBehaviour<Entity>()!;
+            Step();
+            Disposable.Create(() => { }).AddToEntityDisposable(system, entity);
+            Assert.Equal(before + 1, system.LifetimeDisposables.Count);
+            entity.DisableComponent<CA>();
+            Step();
+            Assert.Equal(before, system.LifetimeDisposables.Count);
+        }
+    }
+
+    [Fact]
     public void AddToEntityDisposable_rejects_missing_or_destroyed_arguments_in_order()
     {
         var system = NewSystem<SysA>();
