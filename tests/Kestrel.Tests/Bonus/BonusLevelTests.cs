@@ -1,15 +1,10 @@
 using System.Numerics;
-using Engine.Devices;
-using Engine.Diagnostics;
-using Engine.Hosting;
 using Engine.Scenes;
-using Kestrel.AppCore;
 using Kestrel.AppManagers;
 using Kestrel.Bonus;
 using Kestrel.Components;
 using Kestrel.Gameplay;
 using Kestrel.Systems;
-using Kestrel.Testing;
 using R3;
 using Tessera.Core.ManagersCore;
 
@@ -19,29 +14,11 @@ namespace Kestrel.Tests.Bonus;
 [Collection(GameCollection.Name)]
 public sealed class BonusLevelTests : IDisposable
 {
-    private const float Frame = 1f / 30f;
-    private const int BonusLevelCounter = 6; // L07_BonusRun, the seventh of the shipped list
+    private const float Frame = BonusRunScene.Frame;
 
-    private readonly ScriptedInput _input = new();
-    private readonly string _dataDirectory = Path.Combine(Path.GetTempPath(), "kestrel-bonus-" + Guid.NewGuid().ToString("N"));
-    private readonly EngineHost _host;
-    private readonly LogCapture _logs;
-    private Vector2 _stick;
+    private readonly BonusRunScene _scene = new();
 
-    public BonusLevelTests()
-    {
-        Directory.CreateDirectory(_dataDirectory);
-        _host = GameHosts.CreateHeadless(new EngineOptions { Input = _input, DataDirectory = _dataDirectory, ScreenWidth = 1280, ScreenHeight = 720 });
-        _logs = new LogCapture();
-        MWorld.StartLevelOverride = BonusLevelCounter;
-        GameBoot.Boot(_host);
-        Assert.True(_host.RunUntil(() => Kestrel.AppCore.AppCore.AppInitialized.Value, 600, Frame), "start-up never finished");
-        Kestrel.Testing.MainWindowStart.PressPlay(_host, frame: Frame);
-        Objects.FindFirst<ESCharacterMovement>()!.ExtraInput = () => _stick;
-        _host.RunFrames(2, Frame);
-    }
-
-    private static SceneObject Player => Managers.Get<MWorld>()!.Player.Value!;
+    private static SceneObject Player => BonusRunScene.Player;
 
     [Fact]
     public void The_player_object_stands_at_the_spawn_point_and_the_camera_pivot_follows_it()
@@ -52,8 +29,8 @@ public sealed class BonusLevelTests : IDisposable
         Assert.Equal(new Vector3(0f, 0f, 2f), player.Transform.Position, new Vector3Comparer(0.2f));
 
         var pivot = Objects.FindFirst<BonusCameraFollow>()!;
-        _stick = new Vector2(0f, 1f);
-        _host.RunFrames(30, Frame);
+        _scene.Stick = new Vector2(0f, 1f);
+        _scene.Host.RunFrames(30, Frame);
         Assert.True(player.Transform.Position.Z > 5f, $"the player is at {player.Transform.Position}");
         Assert.Equal(player.Transform.Position + pivot.Offset, pivot.Transform.Position, new Vector3Comparer(0.01f));
     }
@@ -67,8 +44,8 @@ public sealed class BonusLevelTests : IDisposable
 
         var world = Managers.Get<MWorld>()!;
         MWorld.StartLevelOverride = 0;
-        _host.Await(world.LoadLevel(), 600, Frame);
-        _host.RunFrames(2, Frame);
+        _scene.Host.Await(world.LoadLevel(), 600, Frame);
+        _scene.Host.RunFrames(2, Frame);
         Assert.Equal("L01_Courtyard", world.CurrentLevel.Value!.SceneObject.Name);
         Assert.True(window.StartAimButton.SceneObject.ActiveInHierarchy);
     }
@@ -86,8 +63,8 @@ public sealed class BonusLevelTests : IDisposable
 
         var world = Managers.Get<MWorld>()!;
         MWorld.StartLevelOverride = 0;
-        _host.Await(world.LoadLevel(), 600, Frame);
-        _host.RunFrames(2, Frame);
+        _scene.Host.Await(world.LoadLevel(), 600, Frame);
+        _scene.Host.RunFrames(2, Frame);
         Assert.Equal("L01_Courtyard", world.CurrentLevel.Value!.SceneObject.Name);
         Assert.True(window.AimCrossImage.SceneObject.ActiveInHierarchy);
         Assert.True(window.AimCrossImage.Enabled);
@@ -104,8 +81,8 @@ public sealed class BonusLevelTests : IDisposable
 
         var world = Managers.Get<MWorld>()!;
         MWorld.StartLevelOverride = 2;
-        _host.Await(world.LoadLevel(), 600, Frame);
-        _host.RunFrames(2, Frame);
+        _scene.Host.Await(world.LoadLevel(), 600, Frame);
+        _scene.Host.RunFrames(2, Frame);
         var caption = Managers.Get<Tessera.Core.UI.Manager.UIManager>()!.GetUIEntity<Kestrel.UI.UIPLevelIndicator>()!;
         Assert.Equal("LEVEL 3", caption.CurrentLevelText!.Text);
     }
@@ -117,7 +94,7 @@ public sealed class BonusLevelTests : IDisposable
         var health = Player.GetBehaviour<CHealth>()!;
         Assert.Equal(1f, window.HealthImage!.FillAmount, 3);
         health.CurrentHealthAmount.Value = health.MaxHealth * 0.3f;
-        _host.Step(Frame);
+        _scene.Host.Step(Frame);
         Assert.Equal(0.3f, window.HealthImage.FillAmount, 3);
     }
 
@@ -130,7 +107,7 @@ public sealed class BonusLevelTests : IDisposable
         Managers.Get<MWorld>()!.CurrentLevel.Value!.SceneObject.GetBehavioursInChildren(coins, includeInactive: true);
 
         coins[0].Picked.Raise();
-        _host.Step(Frame);
+        _scene.Host.Step(Frame);
         Assert.Equal($"1/{coins.Count}", window.EnemyCounterText!.Text);
         Assert.Equal(1f / coins.Count, progress.FillImage!.FillAmount, 4);
     }
@@ -143,15 +120,15 @@ public sealed class BonusLevelTests : IDisposable
 
         var stick = Managers.Get<Tessera.Core.UI.Manager.UIManager>()!.GetUIEntity<Kestrel.UI.UIPJoystick>()!.JoystickElement!;
         Assert.False(stick.JoystickObject!.ActiveInHierarchy);
-        _input.Down(new Vector2(640f, 200f));
-        _host.Step(Frame);
-        _input.Move(new Vector2(640f, 300f));
-        _host.RunFrames(3, Frame);
+        _scene.Input.Down(new Vector2(640f, 200f));
+        _scene.Host.Step(Frame);
+        _scene.Input.Move(new Vector2(640f, 300f));
+        _scene.Host.RunFrames(3, Frame);
         Assert.True(stick.JoystickObject.ActiveInHierarchy, "no stick under the finger");
         var centre = Kestrel.Tests.UI.ScreensRange.ScreenRect(stick.WholeJoystickRT!).Center;
         Assert.Equal(640f, centre.X, 1);
-        _input.Up();
-        _host.RunFrames(2, Frame);
+        _scene.Input.Up();
+        _scene.Host.RunFrames(2, Frame);
         Assert.False(stick.JoystickObject.ActiveInHierarchy);
     }
 
@@ -161,10 +138,10 @@ public sealed class BonusLevelTests : IDisposable
         var caption = Managers.Get<Tessera.Core.UI.Manager.UIManager>()!.GetUIEntity<Kestrel.UI.UIPLevelIndicator>()!;
         Assert.True(caption.CurrentLevelText!.Enabled);
 
-        _input.Down(new Vector2(640f, 300f));
-        _host.RunFrames(2, Frame);
-        _input.Up();
-        _host.RunFrames(2, Frame);
+        _scene.Input.Down(new Vector2(640f, 300f));
+        _scene.Host.RunFrames(2, Frame);
+        _scene.Input.Up();
+        _scene.Host.RunFrames(2, Frame);
         Assert.False(caption.CurrentLevelText.Enabled);
         Assert.False(caption.CaptionObject!.ActiveSelf);
     }
@@ -174,14 +151,14 @@ public sealed class BonusLevelTests : IDisposable
     {
         var caption = Managers.Get<Tessera.Core.UI.Manager.UIManager>()!.GetUIEntity<Kestrel.UI.UIPLevelIndicator>()!;
         MWorld.StartLevelOverride = 0;
-        _host.Await(Managers.Get<MWorld>()!.LoadLevel(), 600, Frame);
-        _host.RunFrames(2, Frame);
+        _scene.Host.Await(Managers.Get<MWorld>()!.LoadLevel(), 600, Frame);
+        _scene.Host.RunFrames(2, Frame);
         Assert.True(caption.CurrentLevelText!.Enabled);
 
-        _input.Down(new Vector2(640f, 300f));
-        _host.RunFrames(2, Frame);
-        _input.Up();
-        _host.RunFrames(2, Frame);
+        _scene.Input.Down(new Vector2(640f, 300f));
+        _scene.Host.RunFrames(2, Frame);
+        _scene.Input.Up();
+        _scene.Host.RunFrames(2, Frame);
         Assert.True(caption.CurrentLevelText.Enabled);
     }
 
@@ -191,21 +168,21 @@ public sealed class BonusLevelTests : IDisposable
         Objects.FindFirst<ESCharacterMovement>()!.ExtraInput = null;
         var start = Player.Transform.Position;
         var at = new Vector2(400f, 300f);
-        _input.Down(at);
-        _host.Step(Frame);
+        _scene.Input.Down(at);
+        _scene.Host.Step(Frame);
         for (int i = 0; i < 8; i++)
         {
             at += new Vector2(0f, 25f); // screen y grows upward
-            _input.Move(at);
-            _host.Step(Frame);
+            _scene.Input.Move(at);
+            _scene.Host.Step(Frame);
         }
 
-        _host.RunFrames(20, Frame);
+        _scene.Host.RunFrames(20, Frame);
         var moved = Player.Transform.Position - start;
         Assert.True(moved.Z > 1.5f && MathF.Abs(moved.X) < 0.5f, $"the player moved by {moved}");
 
-        _input.Up();
-        _host.RunFrames(2, Frame);
+        _scene.Input.Up();
+        _scene.Host.RunFrames(2, Frame);
         var body = Player.GetBehaviour<Engine.Physics.RigidBody>()!;
         Assert.Equal(0f, new Vector2(body.Velocity.X, body.Velocity.Z).Length(), 2);
     }
@@ -223,17 +200,17 @@ public sealed class BonusLevelTests : IDisposable
         Events.WinConditionReached.Subscribe(_ => wins++);
 
         // Straight up the middle: the first coins lie on the way.
-        _stick = new Vector2(0f, 1f);
-        _host.RunFrames(40, Frame);
+        _scene.Stick = new Vector2(0f, 1f);
+        _scene.Host.RunFrames(40, Frame);
         Assert.True(picked >= 2, $"{picked} coins picked");
 
         // Then onto the finish.
         var finish = Objects.FindFirst<CFinishZone>()!;
         Player.Transform.Position = finish.Transform.Position - new Vector3(0f, 0f, 3f);
-        _host.RunFrames(30, Frame);
+        _scene.Host.RunFrames(30, Frame);
         Assert.Equal(1, wins);
         Assert.True(finish.MoneyFountainsPS.TrueForAll(f => f.IsPlaying));
-        Assert.Empty(_logs.Problems);
+        Assert.Empty(_scene.Logs.Problems);
     }
 
     [Fact]
@@ -245,16 +222,16 @@ public sealed class BonusLevelTests : IDisposable
 
         // Beside the first turret, in its range and in its sight.
         Player.Transform.Position = new Vector3(3f, 0f, 9f);
-        _host.RunFrames(90, Frame);
+        _scene.Host.RunFrames(90, Frame);
         Assert.True(health.CurrentHealthAmount.Value < BonusPlayerTemplate.Health, "no bullet reached the player");
         Assert.True(health.ProgressBarObject!.ActiveSelf);
 
-        Assert.True(_host.RunUntil(() => losses > 0, 60 * 30, Frame), $"health stays at {health.CurrentHealthAmount.Value}");
-        _host.RunFrames(30, Frame);
+        Assert.True(_scene.Host.RunUntil(() => losses > 0, 60 * 30, Frame), $"health stays at {health.CurrentHealthAmount.Value}");
+        _scene.Host.RunFrames(30, Frame);
         Assert.Equal(1, losses);
         Assert.Equal(CharacterViewStates.Dead, Player.GetBehaviour<CCharacterView>()!.CurrentState.Value);
         Assert.False(Player.GetBehaviour<CCharacterMovement>()!.Enabled);
-        Assert.Empty(_logs.Problems);
+        Assert.Empty(_scene.Logs.Problems);
     }
 
     [Fact]
@@ -271,12 +248,12 @@ public sealed class BonusLevelTests : IDisposable
         int losses = 0;
         Events.LoseConditionReached.Subscribe(_ => losses++);
         Player.Transform.Position = new Vector3(0f, 0f, 14.5f);
-        _host.RunFrames(60, Frame);
+        _scene.Host.RunFrames(60, Frame);
         Player.Transform.Position = new Vector3(3f, 0f, 9f);
-        Assert.True(_host.RunUntil(() => losses > 0, 60 * 30, Frame), "the turrets never won");
-        _host.RunFrames(60, Frame);
+        Assert.True(_scene.Host.RunUntil(() => losses > 0, 60 * 30, Frame), "the turrets never won");
+        _scene.Host.RunFrames(60, Frame);
         Assert.Equal(atLoad, (Built(BonusTurretTemplate.Bullet), Built(BonusTurretTemplate.Spark), Built(BonusTurretTemplate.MuzzleFlash)));
-        Assert.Empty(_logs.Problems);
+        Assert.Empty(_scene.Logs.Problems);
     }
 
     [Fact]
@@ -294,8 +271,8 @@ public sealed class BonusLevelTests : IDisposable
             coin.Picked.Subscribe(_ => picked++);
         }
 
-        _stick = new Vector2(0f, 1f);
-        _host.RunFrames(40, Frame);
+        _scene.Stick = new Vector2(0f, 1f);
+        _scene.Host.RunFrames(40, Frame);
         Assert.True(picked >= 2, $"{picked} coins picked");
         Assert.Equal(atLoad, pool.CreatedCount(BonusPickUpTemplate.Burst));
     }
@@ -307,28 +284,16 @@ public sealed class BonusLevelTests : IDisposable
         Assert.True(gameplay.IsRoundStarted);
 
         gameplay.Values!.AskForFirstPerson();
-        _host.RunFrames(30, Frame);
+        _scene.Host.RunFrames(30, Frame);
         var camera = Managers.Get<MCamera>()!.CamT;
         Assert.True(camera.Position.Y > 1f && camera.Forward.Z > 0.8f, $"camera at {camera.Position} looking {camera.Forward}");
 
         gameplay.Values!.BackToThirdPerson();
-        _host.RunFrames(30, Frame);
-        Assert.Empty(_logs.Problems);
+        _scene.Host.RunFrames(30, Frame);
+        Assert.Empty(_scene.Logs.Problems);
     }
 
-    public void Dispose()
-    {
-        MWorld.StartLevelOverride = null;
-        _logs.Dispose();
-        _host.Dispose();
-        try
-        {
-            Directory.Delete(_dataDirectory, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => _scene.Dispose();
 
     private sealed class Vector3Comparer(float tolerance) : IEqualityComparer<Vector3>
     {
